@@ -1,0 +1,122 @@
+using SkiaSharp;
+
+namespace Tavolin.Engine.Rendering;
+
+/// <summary>
+/// A named picture of a given size in world units. Procedural sprites hold a painter that draws them with
+/// SkiaSharp; the picture is rasterised lazily at the renderer's pixel scale (rounded up to a step, so
+/// resizing the window a little reuses it and a large change redraws it crisp). Headless runs never rasterise.
+/// </summary>
+public sealed class Sprite
+{
+    private readonly Action<SKCanvas, float, float>? _painter;
+    private readonly RasterImage? _fixed;
+    private RasterImage? _raster;
+    private float _rasterScale;
+
+    /// <param name="name">The sprite's name ("Image/ranking/United States").</param>
+    /// <param name="width">Width in world units.</param>
+    /// <param name="height">Height in world units.</param>
+    /// <param name="painter">Draws the sprite into a canvas whose units are world units (width × height).</param>
+    public Sprite(string name, float width, float height, Action<SKCanvas, float, float> painter)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        _painter = painter;
+    }
+
+    /// <summary>A sprite showing an image that already exists (a font atlas page, a screenshot).</summary>
+    public Sprite(string name, float width, float height, RasterImage image)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        _fixed = image;
+    }
+
+    public string Name { get; }
+    public float Width { get; }
+    public float Height { get; }
+
+    /// <summary>The scale steps pictures are rasterised at (pixels per world unit).</summary>
+    internal static float ScaleStep(float pixelScale)
+    {
+        float s = Math.Clamp(pixelScale, 0.05f, 4f);
+        // Steps of 2^(1/2): at most 41% oversampling, never undersampled.
+        float step = MathF.Pow(2f, MathF.Ceiling(MathF.Log2(s) * 2f - 1e-3f) / 2f);
+        return step;
+    }
+
+    /// <summary>The picture for a pixel scale, rasterising it when the scale step changed.</summary>
+    public RasterImage GetImage(float pixelScale)
+    {
+        if (_fixed != null) return _fixed;
+        float step = ScaleStep(pixelScale);
+        if (_raster != null && _rasterScale == step) return _raster;
+        _raster = Rasterise(step);
+        _rasterScale = step;
+        return _raster;
+    }
+
+    /// <summary>Rasterises the painter at a given scale (pixels per world unit).</summary>
+    public RasterImage Rasterise(float scale)
+    {
+        if (_fixed != null) return _fixed;
+        int w = Math.Max(1, (int)MathF.Ceiling(Width * scale));
+        int h = Math.Max(1, (int)MathF.Ceiling(Height * scale));
+        var image = new RasterImage(w, h);
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        unsafe
+        {
+            fixed (byte* p = image.Pixels)
+            {
+                using var surface = SKSurface.Create(info, (IntPtr)p, w * 4);
+                var canvas = surface.Canvas;
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(w / Width, h / Height);
+                _painter!(canvas, Width, Height);
+                canvas.Flush();
+            }
+        }
+        image.Touch();
+        return image;
+    }
+}
+
+/// <summary>
+/// Every sprite by name. The game registers its procedural art at start-up; screens find sprites by name
+/// or load all sprites under a path ("Image/ranking").
+/// </summary>
+public sealed class SpriteLibrary
+{
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+
+    public void Add(Sprite sprite) => _sprites[sprite.Name] = sprite;
+
+    public Sprite Add(string name, float width, float height, Action<SKCanvas, float, float> painter)
+    {
+        var sprite = new Sprite(name, width, height, painter);
+        Add(sprite);
+        return sprite;
+    }
+
+    public Sprite? Get(string name) => _sprites.TryGetValue(name, out var s) ? s : null;
+
+    public bool Contains(string name) => _sprites.ContainsKey(name);
+
+    /// <summary>Every sprite whose name lies under <paramref name="path"/> ("Image/ranking" finds "Image/ranking/x"), by name.</summary>
+    public IReadOnlyList<Sprite> LoadAll(string path)
+    {
+        string prefix = path.TrimEnd('/') + "/";
+        return _sprites.Values.Where(s => s.Name.StartsWith(prefix, StringComparison.Ordinal))
+            .OrderBy(s => s.Name, StringComparer.Ordinal).ToArray();
+    }
+
+    /// <summary>The part of a sprite's name after its path ("Image/ranking/Chad" -> "Chad").</summary>
+    public static string ShortName(Sprite sprite)
+    {
+        int slash = sprite.Name.LastIndexOf('/');
+        return slash < 0 ? sprite.Name : sprite.Name[(slash + 1)..];
+    }
+}
