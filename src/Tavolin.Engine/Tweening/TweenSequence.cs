@@ -225,7 +225,7 @@ public sealed class TweenSequence
             if (!backwards && tween.Begun && _prevTime > e.Start + tween.Duration + Eps) continue;
             float t = tween.Duration <= 0f
                 ? (local >= e.Start - Eps ? 1f : 0f)
-                : (float)Math.Clamp((local - e.Start + Eps) / tween.Duration, 0, 1);
+                : local - e.Start >= tween.Duration - Eps ? 1f : (float)Math.Clamp((local - e.Start) / tween.Duration, 0, 1);
             _manager.Evaluate(this, tween, t);
         }
         _prevTime = time;
