@@ -1,0 +1,75 @@
+namespace Tavolin.Engine.Hosting;
+
+/// <summary>The operating systems whose conventions decide where the game keeps its data.</summary>
+public enum HostPlatform
+{
+    /// <summary>Linux and other Unix systems that follow the XDG base directory rules.</summary>
+    Linux,
+    Windows,
+    MacOS,
+}
+
+/// <summary>Where the store and logs live when no <c>--data-dir</c> is given.</summary>
+public static class DataDirectories
+{
+    /// <summary>The per-user data folder for this machine and user.</summary>
+    /// <exception cref="InvalidOperationException">The home folder is unknown and the platform needs it.</exception>
+    public static string DefaultDataDir() =>
+        DefaultDataDir(
+            Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            CurrentPlatform());
+
+    /// <summary>
+    /// The per-user data folder, with the environment, the home folder and the platform given:
+    /// <list type="bullet">
+    /// <item>Linux: <c>$XDG_DATA_HOME/tavolin</c> when that is set and absolute, else <c>~/.local/share/tavolin</c>.</item>
+    /// <item>Windows: <c>%LOCALAPPDATA%\Tavolin</c> when that is set and absolute, else <c>~\AppData\Local\Tavolin</c>.</item>
+    /// <item>macOS: <c>~/Library/Application Support/Tavolin</c>.</item>
+    /// </list>
+    /// Paths are built with the separator of <paramref name="platform"/>, not of the machine running this.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The home folder is empty and the platform needs it.</exception>
+    public static string DefaultDataDir(Func<string, string?> getEnv, string homeDir, HostPlatform platform)
+    {
+        ArgumentNullException.ThrowIfNull(getEnv);
+        ArgumentNullException.ThrowIfNull(homeDir);
+        switch (platform)
+        {
+            case HostPlatform.Windows:
+                string? local = getEnv("LOCALAPPDATA");
+                return IsWindowsAbsolute(local)
+                    ? Join('\\', local!, "Tavolin")
+                    : Join('\\', Home(homeDir), "AppData", "Local", "Tavolin");
+            case HostPlatform.MacOS:
+                return Join('/', Home(homeDir), "Library", "Application Support", "Tavolin");
+            case HostPlatform.Linux:
+                // The XDG rules say a relative value is to be ignored, like an unset one.
+                string? xdg = getEnv("XDG_DATA_HOME");
+                return xdg is not null && xdg.StartsWith('/')
+                    ? Join('/', xdg, "tavolin")
+                    : Join('/', Home(homeDir), ".local", "share", "tavolin");
+            default:
+                throw new ArgumentOutOfRangeException(nameof(platform), platform, null);
+        }
+    }
+
+    public static HostPlatform CurrentPlatform() =>
+        OperatingSystem.IsWindows() ? HostPlatform.Windows
+        : OperatingSystem.IsMacOS() ? HostPlatform.MacOS
+        : HostPlatform.Linux;
+
+    private static string Home(string homeDir) =>
+        homeDir.Length > 0
+            ? homeDir
+            : throw new InvalidOperationException("The home folder is unknown, so there is no default data folder; pass --data-dir.");
+
+    /// <summary><c>C:\...</c>, <c>C:/...</c> or a UNC path <c>\\server\share</c>.</summary>
+    private static bool IsWindowsAbsolute(string? path) =>
+        path is not null
+        && ((path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/')
+            || path.StartsWith(@"\\", StringComparison.Ordinal));
+
+    private static string Join(char separator, string root, params string[] parts) =>
+        string.Join(separator, parts.Prepend(root.TrimEnd('/', separator)));
+}
