@@ -1,0 +1,48 @@
+using Tavolin.Engine.Rendering;
+
+namespace Tavolin.Engine.UI;
+
+/// <summary>The rounded outline a <see cref="UI.Button"/> shows around its rectangle while it has keyboard focus.</summary>
+public sealed class FocusRing : Visual
+{
+    private Color _color = new(0.35f, 0.75f, 1f);
+    private float _width = 4f;
+    private float _gap = 5f;
+    private float _cornerRadius = 14f;
+
+    /// <summary>The button whose focus the ring shows; set by the button.</summary>
+    public Button? Button { get; internal set; }
+
+    public Color Color
+    {
+        get => _color;
+        set { if (_color != value) { _color = value; Look.Changed(this); } }
+    }
+
+    /// <summary>The stroke width in local units.</summary>
+    public float Width
+    {
+        get => _width;
+        set { if (_width != value) { _width = value; Look.Changed(this); } }
+    }
+
+    /// <summary>How far outside the button's rectangle the ring runs.</summary>
+    public float Gap
+    {
+        get => _gap;
+        set { if (_gap != value) { _gap = value; Look.Changed(this); } }
+    }
+
+    public float CornerRadius
+    {
+        get => _cornerRadius;
+        set { if (_cornerRadius != value) { _cornerRadius = value; Look.Changed(this); } }
+    }
+
+    public override void Draw(in DrawContext context)
+    {
+        if (Button is not { ShowsFocusRing: true } || _width <= 0f) return;
+        var rect = Node.LocalRect.Inflate(_gap);
+        context.Renderer.StrokeRoundRect(rect, _cornerRadius, _width, context.Matrix, _color.MultiplyAlpha(context.Alpha));
+    }
+}

@@ -1,0 +1,12 @@
+using Tavolin.Engine.Scene;
+
+namespace Tavolin.Engine.UI;
+
+/// <summary>
+/// Marks a world's look as changed on behalf of a behaviour, also before the behaviour is attached
+/// (object initialisers set properties before the behaviour is added to a node).
+/// </summary>
+internal static class Look
+{
+    public static void Changed(Behaviour behaviour) => behaviour.Node?.World?.MarkLookChanged();
+}

@@ -1,0 +1,63 @@
+using Tavolin.Engine.Rendering;
+using Tavolin.Engine.Tweening;
+
+namespace Tavolin.Engine.UI;
+
+/// <summary>A filled rounded rectangle over the node's element rectangle, with an optional outline (UI chrome).</summary>
+public sealed class Panel : Visual, IFadeable
+{
+    private Color _color = Color.White;
+    private float _cornerRadius;
+    private Color _outlineColor = Color.Black;
+    private float _outlineWidth;
+    private float _alpha = 1f;
+
+    /// <summary>The fill colour; a transparent colour draws only the outline.</summary>
+    public Color Color
+    {
+        get => _color;
+        set { if (_color != value) { _color = value; Look.Changed(this); } }
+    }
+
+    public float CornerRadius
+    {
+        get => _cornerRadius;
+        set { value = MathF.Max(0f, value); if (_cornerRadius != value) { _cornerRadius = value; Look.Changed(this); } }
+    }
+
+    public Color OutlineColor
+    {
+        get => _outlineColor;
+        set { if (_outlineColor != value) { _outlineColor = value; Look.Changed(this); } }
+    }
+
+    /// <summary>The outline's stroke width; 0 draws none.</summary>
+    public float OutlineWidth
+    {
+        get => _outlineWidth;
+        set { value = MathF.Max(0f, value); if (_outlineWidth != value) { _outlineWidth = value; Look.Changed(this); } }
+    }
+
+    public float Alpha
+    {
+        get => _alpha;
+        set
+        {
+            value = Math.Clamp(value, 0f, 1f);
+            if (_alpha == value) return;
+            _alpha = value;
+            Look.Changed(this);
+        }
+    }
+
+    public override void Draw(in DrawContext context)
+    {
+        float alpha = _alpha * context.Alpha;
+        var rect = Node.LocalRect;
+        if (alpha <= 0f || rect.Width <= 0 || rect.Height <= 0) return;
+        float radius = MathF.Min(_cornerRadius, MathF.Min(rect.Width, rect.Height) / 2f);
+        if (_color.A > 0f) context.Renderer.FillRoundRect(rect, radius, context.Matrix, _color.MultiplyAlpha(alpha));
+        if (_outlineWidth > 0f && _outlineColor.A > 0f)
+            context.Renderer.StrokeRoundRect(rect, radius, _outlineWidth, context.Matrix, _outlineColor.MultiplyAlpha(alpha));
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Tavolin.Engine.Rendering;
+using Tavolin.Engine.Tweening;
+
+namespace Tavolin.Engine.UI;
+
+public enum ShapeKind
+{
+    /// <summary>A disc centred in the node's rectangle (at the origin when the node has no size).</summary>
+    Circle,
+
+    /// <summary>A filled polygon through <see cref="Shape.Points"/> (local units).</summary>
+    Polygon,
+}
+
+/// <summary>A filled circle or polygon with an optional outline (dots, badges, arrows).</summary>
+public sealed class Shape : Visual, IFadeable
+{
+    private ShapeKind _kind;
+    private float _radius;
+    private Vector2[] _points = [];
+    private Color _color = Color.White;
+    private Color _outlineColor = Color.Black;
+    private float _outlineWidth;
+    private float _alpha = 1f;
+
+    public ShapeKind Kind
+    {
+        get => _kind;
+        set { if (_kind != value) { _kind = value; Look.Changed(this); } }
+    }
+
+    /// <summary>The circle's radius; 0 fits the circle inside the node's rectangle.</summary>
+    public float Radius
+    {
+        get => _radius;
+        set { value = MathF.Max(0f, value); if (_radius != value) { _radius = value; Look.Changed(this); } }
+    }
+
+    /// <summary>The polygon's corners in local units, in order (a copy is kept).</summary>
+    public IReadOnlyList<Vector2> Points
+    {
+        get => _points;
+        set
+        {
+            _points = value?.ToArray() ?? [];
+            Look.Changed(this);
+        }
+    }
+
+    public Color Color
+    {
+        get => _color;
+        set { if (_color != value) { _color = value; Look.Changed(this); } }
+    }
+
+    public Color OutlineColor
+    {
+        get => _outlineColor;
+        set { if (_outlineColor != value) { _outlineColor = value; Look.Changed(this); } }
+    }
+
+    /// <summary>The outline's stroke width; 0 draws none.</summary>
+    public float OutlineWidth
+    {
+        get => _outlineWidth;
+        set { value = MathF.Max(0f, value); if (_outlineWidth != value) { _outlineWidth = value; Look.Changed(this); } }
+    }
+
+    public float Alpha
+    {
+        get => _alpha;
+        set
+        {
+            value = Math.Clamp(value, 0f, 1f);
+            if (_alpha == value) return;
+            _alpha = value;
+            Look.Changed(this);
+        }
+    }
+
+    public override void Draw(in DrawContext context)
+    {
+        float alpha = _alpha * context.Alpha;
+        if (alpha <= 0f) return;
+        var fill = _color.MultiplyAlpha(alpha);
+        var outline = _outlineColor.MultiplyAlpha(alpha);
+        bool stroke = _outlineWidth > 0f && _outlineColor.A > 0f;
+        if (_kind == ShapeKind.Circle)
+        {
+            var rect = Node.LocalRect;
+            float r = _radius > 0 ? _radius : MathF.Min(rect.Width, rect.Height) / 2f;
+            if (r <= 0f) return;
+            var centre = rect.Center;
+            if (_color.A > 0f) context.Renderer.FillCircle(centre, r, context.Matrix, fill);
+            // A square round rectangle whose corner radius is half its side is a circle.
+            if (stroke) context.Renderer.StrokeRoundRect(RectF.FromCenter(centre, new Vector2(2 * r, 2 * r)), r, _outlineWidth, context.Matrix, outline);
+            return;
+        }
+        if (_points.Length < 3) return;
+        if (_color.A > 0f) context.Renderer.FillPolygon(_points, context.Matrix, fill);
+        if (stroke) context.Renderer.StrokePolyline(_points, closed: true, _outlineWidth, context.Matrix, outline);
+    }
+}
