@@ -52,7 +52,7 @@ public class ButtonTests
     }
 
     /// <summary>Screen buttons a, b; a popup with a modal scope holding c, d, and a disabled e.</summary>
-    private static (Hosting.HeadlessHost Host, SceneNode Popup, List<string> Clicks) FocusScene()
+    private static (Tavolin.Engine.Hosting.HeadlessHost Host, SceneNode Popup, List<string> Clicks) FocusScene()
     {
         var clicks = new List<string>();
         SceneNode popup = null!;
@@ -71,7 +71,7 @@ public class ButtonTests
         return (host, popup, clicks);
     }
 
-    private static string? Focused(Hosting.HeadlessHost host) => host.World.Input.Focused?.Node.Name;
+    private static string? Focused(Tavolin.Engine.Hosting.HeadlessHost host) => host.World.Input.Focused?.Node.Name;
 
     [Fact]
     public void Tab_and_shift_tab_cycle_focus_within_the_topmost_modal_scope_only()
@@ -169,7 +169,7 @@ public class ButtonTests
         Assert.Equal(look, host.World.LookVersion);
     }
 
-    private static int Rings(Hosting.HeadlessHost host)
+    private static int Rings(Tavolin.Engine.Hosting.HeadlessHost host)
     {
         var renderer = new RecordingRenderer();
         SceneRenderer.Draw(host.World, renderer);

@@ -8,7 +8,7 @@ namespace Tavolin.Engine.Tests.UI;
 
 public class LabelTests
 {
-    private static (Hosting.HeadlessHost Host, Label Label) LabelHost(string text, float size, TextAlignment alignment, Vector2 nodeSize = default, Vector2? pivot = null)
+    private static (Tavolin.Engine.Hosting.HeadlessHost Host, Label Label) LabelHost(string text, float size, TextAlignment alignment, Vector2 nodeSize = default, Vector2? pivot = null)
     {
         Label label = null!;
         var host = Host(world =>
