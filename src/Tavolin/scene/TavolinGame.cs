@@ -11,6 +11,6 @@ public static class TavolinGame
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        world.Root.CreateChild("DemoScene");
+        DemoScene.Build(world);
     }
 }
