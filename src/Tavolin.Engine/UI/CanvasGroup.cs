@@ -19,27 +19,21 @@ public sealed class CanvasGroup : Behaviour, IAlphaGroup, IFadeable, IInputGate
     public float Alpha
     {
         get => _alpha;
-        set
-        {
-            value = Math.Clamp(value, 0f, 1f);
-            if (_alpha == value) return;
-            _alpha = value;
-            Look.Changed(this);
-        }
+        set => Look.Set(this, ref _alpha, Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>False: hit tests skip the whole subtree (taps reach what lies below it).</summary>
     public bool BlocksInput
     {
         get => _blocksInput;
-        set { if (_blocksInput != value) { _blocksInput = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _blocksInput, value);
     }
 
     /// <summary>False: the subtree's interactive targets still catch the pointer but do nothing.</summary>
     public bool Interactable
     {
         get => _interactable;
-        set { if (_interactable != value) { _interactable = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _interactable, value);
     }
 
     float IAlphaGroup.GroupAlpha => _alpha;

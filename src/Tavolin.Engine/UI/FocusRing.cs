@@ -16,27 +16,27 @@ public sealed class FocusRing : Visual
     public Color Color
     {
         get => _color;
-        set { if (_color != value) { _color = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _color, value);
     }
 
     /// <summary>The stroke width in local units.</summary>
     public float Width
     {
         get => _width;
-        set { if (_width != value) { _width = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _width, value);
     }
 
     /// <summary>How far outside the button's rectangle the ring runs.</summary>
     public float Gap
     {
         get => _gap;
-        set { if (_gap != value) { _gap = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _gap, value);
     }
 
     public float CornerRadius
     {
         get => _cornerRadius;
-        set { if (_cornerRadius != value) { _cornerRadius = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _cornerRadius, value);
     }
 
     public override void Draw(in DrawContext context)

@@ -51,25 +51,19 @@ public sealed class Image : Visual, IFadeable
     public Color Color
     {
         get => _color;
-        set { if (_color != value) { _color = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _color, value);
     }
 
     public bool PreserveAspect
     {
         get => _preserveAspect;
-        set { if (_preserveAspect != value) { _preserveAspect = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _preserveAspect, value);
     }
 
     public float Alpha
     {
         get => _alpha;
-        set
-        {
-            value = Math.Clamp(value, 0f, 1f);
-            if (_alpha == value) return;
-            _alpha = value;
-            Look.Changed(this);
-        }
+        set => Look.Set(this, ref _alpha, Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>Sets the node's size to the sprite's size.</summary>

@@ -114,20 +114,14 @@ public sealed class Label : Visual, IFadeable
     public float Alpha
     {
         get => _alpha;
-        set
-        {
-            value = Math.Clamp(value, 0f, 1f);
-            if (_alpha == value) return;
-            _alpha = value;
-            Look.Changed(this);
-        }
+        set => Look.Set(this, ref _alpha, Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>The outline's colour; drawn when <see cref="OutlineWidth"/> is positive.</summary>
     public Color OutlineColor
     {
         get => _outlineColor;
-        set { if (_outlineColor != value) { _outlineColor = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _outlineColor, value);
     }
 
     /// <summary>How far (local units) the outline reaches beyond the glyphs; 0 draws none.</summary>
@@ -145,14 +139,14 @@ public sealed class Label : Visual, IFadeable
     public Color ShadowColor
     {
         get => _shadowColor;
-        set { if (_shadowColor != value) { _shadowColor = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _shadowColor, value);
     }
 
     /// <summary>Where the shadow is drawn relative to the text, in local units.</summary>
     public Vector2 ShadowOffset
     {
         get => _shadowOffset;
-        set { if (_shadowOffset != value) { _shadowOffset = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _shadowOffset, value);
     }
 
     /// <summary>Shrinks the text (down to <see cref="MinSize"/>) so it fits the node's rectangle.</summary>

@@ -9,4 +9,12 @@ namespace Tavolin.Engine.UI;
 internal static class Look
 {
     public static void Changed(Behaviour behaviour) => behaviour.Node?.World?.MarkLookChanged();
+
+    /// <summary>Stores a visual property; marks the look changed only when the value really changed.</summary>
+    public static void Set<T>(Behaviour behaviour, ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Changed(behaviour);
+    }
 }

@@ -16,38 +16,32 @@ public sealed class Panel : Visual, IFadeable
     public Color Color
     {
         get => _color;
-        set { if (_color != value) { _color = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _color, value);
     }
 
     public float CornerRadius
     {
         get => _cornerRadius;
-        set { value = MathF.Max(0f, value); if (_cornerRadius != value) { _cornerRadius = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _cornerRadius, MathF.Max(0f, value));
     }
 
     public Color OutlineColor
     {
         get => _outlineColor;
-        set { if (_outlineColor != value) { _outlineColor = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _outlineColor, value);
     }
 
     /// <summary>The outline's stroke width; 0 draws none.</summary>
     public float OutlineWidth
     {
         get => _outlineWidth;
-        set { value = MathF.Max(0f, value); if (_outlineWidth != value) { _outlineWidth = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _outlineWidth, MathF.Max(0f, value));
     }
 
     public float Alpha
     {
         get => _alpha;
-        set
-        {
-            value = Math.Clamp(value, 0f, 1f);
-            if (_alpha == value) return;
-            _alpha = value;
-            Look.Changed(this);
-        }
+        set => Look.Set(this, ref _alpha, Math.Clamp(value, 0f, 1f));
     }
 
     public override void Draw(in DrawContext context)

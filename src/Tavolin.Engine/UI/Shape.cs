@@ -27,14 +27,14 @@ public sealed class Shape : Visual, IFadeable
     public ShapeKind Kind
     {
         get => _kind;
-        set { if (_kind != value) { _kind = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _kind, value);
     }
 
     /// <summary>The circle's radius; 0 fits the circle inside the node's rectangle.</summary>
     public float Radius
     {
         get => _radius;
-        set { value = MathF.Max(0f, value); if (_radius != value) { _radius = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _radius, MathF.Max(0f, value));
     }
 
     /// <summary>The polygon's corners in local units, in order (a copy is kept).</summary>
@@ -51,32 +51,26 @@ public sealed class Shape : Visual, IFadeable
     public Color Color
     {
         get => _color;
-        set { if (_color != value) { _color = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _color, value);
     }
 
     public Color OutlineColor
     {
         get => _outlineColor;
-        set { if (_outlineColor != value) { _outlineColor = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _outlineColor, value);
     }
 
     /// <summary>The outline's stroke width; 0 draws none.</summary>
     public float OutlineWidth
     {
         get => _outlineWidth;
-        set { value = MathF.Max(0f, value); if (_outlineWidth != value) { _outlineWidth = value; Look.Changed(this); } }
+        set => Look.Set(this, ref _outlineWidth, MathF.Max(0f, value));
     }
 
     public float Alpha
     {
         get => _alpha;
-        set
-        {
-            value = Math.Clamp(value, 0f, 1f);
-            if (_alpha == value) return;
-            _alpha = value;
-            Look.Changed(this);
-        }
+        set => Look.Set(this, ref _alpha, Math.Clamp(value, 0f, 1f));
     }
 
     public override void Draw(in DrawContext context)
