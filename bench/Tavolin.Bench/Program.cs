@@ -1,0 +1,1 @@
+BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Tavolin.Bench.StoreBenchmarks).Assembly).Run(args);

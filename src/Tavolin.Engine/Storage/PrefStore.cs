@@ -1,0 +1,195 @@
+using Tavolin.Engine.Diagnostics;
+
+namespace Tavolin.Engine.Storage;
+
+/// <summary>
+/// The player's preferences: a small key-value store of ints and strings.
+/// <para>
+/// Every change (set, delete, delete-all) goes into a pending batch and is visible to reads at once. The batch
+/// reaches the backing storage only when it is committed, by <see cref="Save"/> (the game asks for it) or by
+/// <see cref="CommitPending"/> (the host calls it at the end of every frame that made changes and once more after
+/// the quitting hooks have run). A commit writes the whole batch in one transaction: either all of it lands or none
+/// of it does. When a commit fails the batch stays pending, so the next commit retries it together with whatever
+/// was changed since; the game's view is never rolled back, and the failure is logged as one Error line rather than
+/// thrown.
+/// </para>
+/// <para>
+/// A batch is kept compact: the last change per key wins, and a delete-all drops everything pending before it, so
+/// a batch is "maybe clear everything, then these per-key sets and deletes". Writing it again after a failure gives
+/// the same result as writing it once.
+/// </para>
+/// <para>
+/// Not thread-safe: the store belongs to the game thread, and all calls, commits included, must come from it.
+/// </para>
+/// </summary>
+public abstract class PrefStore
+{
+    private readonly Dictionary<string, PrefValue> _view;
+    private readonly Dictionary<string, PrefValue> _changes = new(StringComparer.Ordinal);
+    private bool _clearPending;
+
+    private protected PrefStore(Log log, Dictionary<string, PrefValue>? committed)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        Log = log;
+        _view = committed is null
+            ? new Dictionary<string, PrefValue>(StringComparer.Ordinal)
+            : new Dictionary<string, PrefValue>(committed, StringComparer.Ordinal);
+    }
+
+    private protected Log Log { get; }
+
+    /// <summary>True when changes have been made since the last successful commit.</summary>
+    public bool HasPendingChanges => _clearPending || _changes.Count > 0;
+
+    /// <summary>
+    /// The keys the game currently sees (committed data with the pending changes applied). A live view meant for
+    /// tests and diagnostics: do not change the store while enumerating it.
+    /// </summary>
+    public IReadOnlyCollection<string> Keys => _view.Keys;
+
+    /// <summary>True if the key holds a value of either kind.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _view.ContainsKey(key);
+    }
+
+    /// <summary>Reads an int. False when the key is absent or holds a string.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_view.TryGetValue(key, out var stored) && stored.Kind == PrefKind.Int)
+        {
+            value = stored.Number;
+            return true;
+        }
+        value = 0;
+        return false;
+    }
+
+    /// <summary>Reads a string. False (and <paramref name="value"/> empty) when the key is absent or holds an int.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_view.TryGetValue(key, out var stored) && stored.Kind == PrefKind.String)
+        {
+            value = stored.Text;
+            return true;
+        }
+        value = string.Empty;
+        return false;
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => TryGetInt(key, out var value) ? value : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => TryGetString(key, out var value) ? value : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, PrefValue.OfInt(value));
+
+    /// <summary>Stores a string; null is stored as the empty string.</summary>
+    public void SetString(string key, string? value) => Set(key, PrefValue.OfString(value ?? string.Empty));
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var wasVisible = _view.Remove(key);
+        if (_clearPending)
+        {
+            // The pending delete-all already removes the key from storage.
+            _changes.Remove(key);
+            return;
+        }
+        if (!wasVisible && _changes.ContainsKey(key))
+            return; // already a pending delete
+        // Recorded even when the key is not visible: storage may hold a row the game cannot read (see the
+        // SQLite store), and deleting the key should remove that too.
+        _changes[key] = PrefValue.Deleted;
+    }
+
+    public void DeleteAll()
+    {
+        _view.Clear();
+        _changes.Clear();
+        _clearPending = true;
+    }
+
+    /// <summary>Commits the pending batch now. Never throws; a failure is logged and the batch stays pending.</summary>
+    public void Save()
+    {
+        if (!HasPendingChanges)
+            return;
+        try
+        {
+            WriteBatch(_clearPending, _changes);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"store: save failed: {ex.GetType().Name}: {ex.Message}");
+            return;
+        }
+        _clearPending = false;
+        _changes.Clear();
+    }
+
+    /// <summary>The host's end-of-frame commit: writes the pending batch if there is one, exactly like <see cref="Save"/>.</summary>
+    public void CommitPending() => Save();
+
+    /// <summary>
+    /// Writes one batch atomically: when <paramref name="clearFirst"/>, every stored key is removed first; then each
+    /// entry of <paramref name="changes"/> is stored, or removed when its kind is <see cref="PrefKind.Deleted"/>.
+    /// Must throw, with nothing applied, if the batch cannot be written in full.
+    /// </summary>
+    private protected abstract void WriteBatch(bool clearFirst, Dictionary<string, PrefValue> changes);
+
+    private void Set(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        // Setting what the game already sees changes nothing in storage either: the view is exactly what storage
+        // holds once the pending batch is written.
+        if (_view.TryGetValue(key, out var current) && current.Equals(value))
+            return;
+        _view[key] = value;
+        _changes[key] = value;
+    }
+}
+
+internal enum PrefKind : byte
+{
+    /// <summary>Only in a pending batch: the key is to be removed.</summary>
+    Deleted,
+    Int,
+    String,
+}
+
+/// <summary>One stored value, or a pending deletion.</summary>
+internal readonly struct PrefValue : IEquatable<PrefValue>
+{
+    private readonly string? _text;
+
+    private PrefValue(PrefKind kind, int number, string? text)
+    {
+        Kind = kind;
+        Number = number;
+        _text = text;
+    }
+
+    public static PrefValue Deleted => default;
+
+    public PrefKind Kind { get; }
+
+    public int Number { get; }
+
+    public string Text => _text ?? string.Empty;
+
+    public static PrefValue OfInt(int value) => new(PrefKind.Int, value, null);
+
+    public static PrefValue OfString(string value) => new(PrefKind.String, 0, value);
+
+    public bool Equals(PrefValue other) =>
+        Kind == other.Kind && Number == other.Number && string.Equals(_text, other._text, StringComparison.Ordinal);
+
+    public override bool Equals(object? obj) => obj is PrefValue other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(Kind, Number, _text);
+}
