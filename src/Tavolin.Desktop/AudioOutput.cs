@@ -22,6 +22,9 @@ internal sealed class AudioOutput : IDisposable
 
     private AudioOutput() { }
 
+    /// <summary>Buffers handed to the device so far.</summary>
+    public long BuffersFed { get; private set; }
+
     /// <summary>True when a device plays the stream (the mixer is then driven by it).</summary>
     public bool HasDevice => _streamOpen;
 
@@ -67,6 +70,7 @@ internal sealed class AudioOutput : IDisposable
         {
             _mixer.Mix(_buffer);
             fixed (float* samples = _buffer) Raylib.UpdateAudioStream(_stream, samples, BufferFrames);
+            BuffersFed++;
         }
     }
 

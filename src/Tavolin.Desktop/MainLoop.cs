@@ -139,6 +139,7 @@ internal sealed class MainLoop
         if (minimised != _minimised)
         {
             _minimised = minimised;
+            _world.Log.Diagnostic(minimised ? "window: minimised, the game goes to the background" : "window: restored, the game comes back");
             if (minimised)
             {
                 _world.ToBackground();

@@ -43,7 +43,7 @@ internal static class WindowRun
                 host.World.Quit();
                 window.State().Save(statePath, log);
             }
-            log.Diagnostic($"window: stopped because {why}; {loop.Frames} frames, {loop.Draws} draws, {loop.Polls} polls");
+            log.Diagnostic($"window: stopped because {why}; {loop.Frames} frames, {loop.Draws} draws, {loop.Polls} polls, {audio.BuffersFed} sound buffers");
         }
         finally
         {
