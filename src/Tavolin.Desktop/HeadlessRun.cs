@@ -1,0 +1,38 @@
+using Tavolin.Engine.Diagnostics;
+using Tavolin.Engine.Hosting;
+using Tavolin.Engine.Storage;
+using Tavolin.Scene;
+
+namespace Tavolin.Desktop;
+
+/// <summary>
+/// The <c>--headless</c> run: the engine's headless host with the file store, frames stepped as fast as
+/// possible until <c>--frames</c> ran (or, without it, until Ctrl+C or SIGTERM), then a player's quit.
+/// </summary>
+internal static class HeadlessRun
+{
+    public static void Run(LaunchOptions options, PrefStore store, Log log, StopSignal stop)
+    {
+        var defaults = new HeadlessOptions();
+        var hostOptions = new HeadlessOptions
+        {
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+            Seed = options.Seed ?? defaults.Seed,
+            Store = store,
+            Reachable = !options.Offline,
+            // The host keeps its own log; every line goes on to the program's, which owns the file and stderr.
+            LogSinks = [entry => log.Write(entry.Level, entry.Message)],
+        };
+        var host = new HeadlessHost(hostOptions, world => TavolinGame.Build(world, options));
+        var world = host.World;
+        long limit = options.Frames ?? long.MaxValue;
+        log.Diagnostic(options.Frames is int n ? $"headless: running {n} frames" : "headless: running until stopped (Ctrl+C)");
+
+        while (host.Frame < limit && !world.HasQuit && !stop.Requested) world.Step();
+
+        if (stop.Requested) log.Diagnostic($"headless: stopped by a signal after {host.Frame} frames");
+        world.Quit();
+        log.Diagnostic($"headless: quit after {host.Frame} frames");
+    }
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Tavolin.Engine.Diagnostics;
+using Tavolin.Engine.Input;
+using Key = Tavolin.Engine.Input.Key;
+
+namespace Tavolin.Desktop;
+
+/// <summary>
+/// Reads what the window library saw since its last poll and queues it for the game as input events in
+/// view coordinates: pointer moves, presses and releases (through <see cref="PointerPoller"/>), wheel
+/// notches, typed text, editing and navigation keys (with key repeat for the editing ones), and Ctrl+V as
+/// text from the clipboard. F11 is the window's own key and is reported instead of queued.
+/// With <c>TAVOLIN_LOG_INPUT=1</c> every queued press, release, wheel, key and text is also a Diagnostic line.
+/// </summary>
+internal sealed class InputPump
+{
+    private static readonly (KeyboardKey From, Key To, bool Repeats)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape, false),
+        (KeyboardKey.Enter, Key.Enter, false),
+        (KeyboardKey.KpEnter, Key.Enter, false),
+        (KeyboardKey.Tab, Key.Tab, false),
+        (KeyboardKey.Backspace, Key.Backspace, true),
+        (KeyboardKey.Delete, Key.Delete, true),
+        (KeyboardKey.Left, Key.Left, true),
+        (KeyboardKey.Right, Key.Right, true),
+        (KeyboardKey.Up, Key.Up, true),
+        (KeyboardKey.Down, Key.Down, true),
+        (KeyboardKey.Home, Key.Home, false),
+        (KeyboardKey.End, Key.End, false),
+        (KeyboardKey.Space, Key.Space, false),
+    ];
+
+    private readonly PointerPoller _pointer = new();
+    private readonly List<InputEvent> _events = new();
+    private readonly System.Text.StringBuilder _typed = new();
+    private readonly Log _log;
+    private readonly bool _logInput;
+
+    public InputPump(Log log, bool logInput)
+    {
+        _log = log;
+        _logInput = logInput;
+    }
+
+    /// <summary>Whether the left button is down as far as the queued events say.</summary>
+    public bool ButtonHeld => _pointer.IsDown;
+
+    /// <summary>True when the environment asks for input lines in the log.</summary>
+    public static bool LogInputRequested() => Environment.GetEnvironmentVariable("TAVOLIN_LOG_INPUT") == "1";
+
+    /// <summary>Queues the events of the last poll; returns true when F11 was pressed.</summary>
+    public bool Pump(in Letterbox box, InputSystem input)
+    {
+        _events.Clear();
+        var window = Raylib.GetMousePosition();
+        var sample = new PointerSample(
+            box.WindowToView(window),
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.GetMouseWheelMove());
+        _pointer.Poll(sample, _events);
+
+        bool f11 = ReadKeys(_events);
+        ReadText(_events);
+
+        foreach (var e in _events)
+        {
+            input.Enqueue(e);
+            if (_logInput) LogEvent(e);
+        }
+        return f11;
+    }
+
+    private static bool ReadKeys(List<InputEvent> events)
+    {
+        var modifiers = KeyModifiers.None;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) modifiers |= KeyModifiers.Shift;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) modifiers |= KeyModifiers.Control;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) modifiers |= KeyModifiers.Alt;
+
+        bool f11 = false;
+        // The press queue holds every press since the last poll, even one already released.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (k == KeyboardKey.F11) { f11 = true; continue; }
+            if (k == KeyboardKey.V && (modifiers & KeyModifiers.Control) != 0)
+            {
+                string clip = Raylib.GetClipboardText_() ?? "";
+                if (clip.Length > 0) events.Add(InputEvent.Typed(clip));
+                continue;
+            }
+            foreach (var (from, to, _) in Keys)
+                if (from == k) { events.Add(InputEvent.KeyPress(to, modifiers)); break; }
+        }
+        foreach (var (from, to, repeats) in Keys)
+            if (repeats && Raylib.IsKeyPressedRepeat(from)) events.Add(InputEvent.KeyPress(to, modifiers));
+        return f11;
+    }
+
+    private void ReadText(List<InputEvent> events)
+    {
+        _typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0x20 || c == 0x7F || c > 0x10FFFF || c is >= 0xD800 and <= 0xDFFF) continue;
+            _typed.Append(char.ConvertFromUtf32(c));
+        }
+        if (_typed.Length > 0) events.Add(InputEvent.Typed(_typed.ToString()));
+    }
+
+    private void LogEvent(in InputEvent e)
+    {
+        string? line = e.Kind switch
+        {
+            InputKind.PointerDown => $"input: down {Format(e.Position)}",
+            InputKind.PointerUp => $"input: up {Format(e.Position)}",
+            InputKind.Wheel => $"input: wheel {e.Wheel.ToString("0.##", CultureInfo.InvariantCulture)} at {Format(e.Position)}",
+            InputKind.KeyDown => $"input: key {e.Key}{(e.Modifiers == KeyModifiers.None ? "" : " " + e.Modifiers)}",
+            InputKind.Text => $"input: text of {e.Text?.Length ?? 0} characters",
+            _ => null,
+        };
+        if (line != null) _log.Diagnostic(line);
+    }
+
+    private static string Format(Vector2 p) =>
+        string.Create(CultureInfo.InvariantCulture, $"{p.X:0.#},{p.Y:0.#}");
+}

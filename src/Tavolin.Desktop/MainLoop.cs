@@ -1,0 +1,211 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tavolin.Engine.Rendering;
+using Tavolin.Engine.Scene;
+using Tavolin.Engine.Time;
+
+namespace Tavolin.Desktop;
+
+/// <summary>
+/// The window's loop. Every ~2 ms while the pointer is over the window (also while idle, so that a quick
+/// click is seen) it polls the window system and queues input; with the pointer elsewhere no click can
+/// land and key presses wait in the library's queue, so polls then ride on the logic frames. Each turn it
+/// feeds the sound device, runs the logic frames that are due (exactly 30 per second on a stopwatch, at
+/// most 5 back to back after a stall, never ahead of real time, none while minimised), draws only when
+/// something may look different, and sleeps until the next poll or frame is due, so an idle window costs
+/// next to no CPU.
+/// </summary>
+internal sealed class MainLoop
+{
+    /// <summary>How often input is polled while the pointer is over the window or a button is held.</summary>
+    public const double PollSeconds = 0.002;
+
+    /// <summary>The longest sleep: while minimised, the window still has to notice being restored or closed.</summary>
+    private const double IdleWakeSeconds = 0.05;
+
+    public const int MaxCatchUpFrames = 5;
+
+    /// <summary>Frames drawn unconditionally after start (some drivers show the first swap late).</summary>
+    private const int StartupDraws = 3;
+
+    private const int MaxDrawErrorsLogged = 3;
+
+    private readonly World _world;
+    private readonly GameWindow _window;
+    private readonly RaylibRenderer _renderer;
+    private readonly TextureCache _textures;
+    private readonly InputPump _input;
+    private readonly AudioOutput _audio;
+    private readonly StopSignal _stop;
+    private readonly long? _frameLimit;
+    private readonly string? _screenshot;
+    private readonly FixedStepTimer _timer = new(GameClock.FrameSeconds, MaxCatchUpFrames);
+    private readonly Stopwatch _clock = new();
+
+    private long _drawnLook = -1;
+    private int _startupDraws = StartupDraws;
+    private bool _mustDraw = true;
+    private bool _minimised;
+    private bool _focused = true;
+    private bool _handCursor;
+    private int _drawErrors;
+
+    public MainLoop(World world, GameWindow window, RaylibRenderer renderer, TextureCache textures, InputPump input,
+        AudioOutput audio, StopSignal stop, long? frameLimit, string? screenshot)
+    {
+        _world = world;
+        _window = window;
+        _renderer = renderer;
+        _textures = textures;
+        _input = input;
+        _audio = audio;
+        _stop = stop;
+        _frameLimit = frameLimit;
+        _screenshot = screenshot;
+    }
+
+    /// <summary>Logic frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Times the window was drawn (logged when the run ends).</summary>
+    public long Draws { get; private set; }
+
+    /// <summary>Turns of the loop, one poll each (logged when the run ends).</summary>
+    public long Polls { get; private set; }
+
+    /// <summary>Runs until the window is closed, the game quits, a signal arrives or the frame limit is reached.</summary>
+    public string Run()
+    {
+        _clock.Start();
+        _timer.Restart(0);
+        bool polled = false;
+        while (true)
+        {
+            // EndDrawing polls events itself; otherwise poll here, so there is exactly one poll per turn.
+            if (!polled) Raylib.PollInputEvents();
+            polled = false;
+            Polls++;
+
+            if (Raylib.WindowShouldClose()) return "the window was closed";
+            if (_stop.Requested) return "a signal asked to stop";
+            if (_world.HasQuit) return "the game quit";
+
+            TrackWindow();
+            if (!_minimised)
+            {
+                if (_input.Pump(_window.Letterbox, _world.Input))
+                {
+                    _window.ToggleFullscreen();
+                    _mustDraw = true;
+                }
+            }
+            _audio.Pump();
+
+            bool lastFrame = false;
+            if (!_minimised)
+            {
+                int due = _timer.TakeDue(Now);
+                for (int i = 0; i < due && !lastFrame; i++)
+                {
+                    _world.Step();
+                    Frames++;
+                    lastFrame = Frames >= _frameLimit || _world.HasQuit;
+                }
+                UpdateCursor();
+            }
+
+            if (lastFrame)
+            {
+                // The last frame is always drawn: it is what a screenshot shows.
+                Draw(_screenshot);
+                return _world.HasQuit ? "the game quit" : $"{Frames} frames ran";
+            }
+
+            if (!_minimised && (_mustDraw || _startupDraws > 0 || _world.LookVersion != _drawnLook))
+            {
+                Draw(null);
+                polled = true;
+            }
+
+            Sleep();
+        }
+    }
+
+    private double Now => _clock.Elapsed.TotalSeconds;
+
+    private void TrackWindow()
+    {
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            _world.Log.Diagnostic(minimised ? "window: minimised, the game goes to the background" : "window: restored, the game comes back");
+            if (minimised)
+            {
+                _world.ToBackground();
+            }
+            else
+            {
+                _world.ToForeground();
+                // No catching up on the time spent minimised.
+                _timer.Restart(Now);
+                _mustDraw = true;
+            }
+        }
+        if (Raylib.IsWindowResized()) _mustDraw = true;
+        bool focused = Raylib.IsWindowFocused();
+        // Focus changes nothing in the game; coming back is when a covered window may need its picture again.
+        if (focused && !_focused) _mustDraw = true;
+        _focused = focused;
+    }
+
+    private void UpdateCursor()
+    {
+        bool hand = _world.Input.WantsHandCursor;
+        if (hand == _handCursor) return;
+        _handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
+    private void Draw(string? screenshot)
+    {
+        var box = _window.Letterbox;
+        long look = _world.LookVersion;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(GameWindow.BarColour);
+        var viewport = box.Viewport;
+        Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, Raylib_cs.Color.Black);
+        _textures.BeginDraw();
+        _renderer.Begin(box);
+        try
+        {
+            SceneRenderer.Draw(_world, _renderer);
+        }
+        catch (Exception ex)
+        {
+            _drawErrors++;
+            if (_drawErrors <= MaxDrawErrorsLogged) _world.Log.Error("drawing the scene", ex);
+            if (_drawErrors == MaxDrawErrorsLogged) _world.Log.Diagnostic("draw: further drawing errors are not logged");
+        }
+        _renderer.End();
+        if (screenshot != null) Screenshot.Capture(screenshot, _world.Log);
+        Raylib.EndDrawing();
+
+        Draws++;
+        _drawnLook = look;
+        _mustDraw = false;
+        if (_startupDraws > 0) _startupDraws--;
+    }
+
+    /// <summary>Sleeps until the next poll or the next logic frame, whichever comes first.</summary>
+    private void Sleep()
+    {
+        bool clickable = !_minimised && (Raylib.IsCursorOnScreen() || _input.ButtonHeld);
+        double wait = clickable ? PollSeconds : IdleWakeSeconds;
+        if (!_minimised) wait = Math.Min(wait, _timer.SecondsUntilNext(Now));
+        // Sleeps come in whole milliseconds (a shorter one would only yield and spin): round up, waking at
+        // most a millisecond after a frame is due; the schedule is absolute, so that never adds up.
+        int ms = (int)Math.Ceiling(wait * 1000.0);
+        if (ms > 0) Thread.Sleep(ms);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Reflection;
+using Tavolin.Engine.Diagnostics;
+using Tavolin.Engine.Hosting;
+using Tavolin.Engine.Storage;
+
+namespace Tavolin.Desktop;
+
+/// <summary>
+/// The program: reads the command line, prepares the data folder, the log and the store, then runs the
+/// game in a window or headless. Exits 0 when no Error was logged, 1 otherwise, 2 for a bad command line.
+/// </summary>
+internal static class Program
+{
+    public static int Main(string[] args)
+    {
+        var parsed = LaunchOptions.Parse(args);
+        if (!parsed.IsSuccess)
+        {
+            Console.Error.WriteLine($"Tavolin: {parsed.Error}");
+            Console.Error.WriteLine();
+            Console.Error.Write(LaunchOptions.Usage);
+            return LaunchOptions.BadCommandLineExitCode;
+        }
+        var options = parsed.Options;
+        if (options.Help)
+        {
+            Console.Out.Write(LaunchOptions.Usage);
+            return 0;
+        }
+
+        string dataDir;
+        try
+        {
+            dataDir = Path.GetFullPath(options.DataDir ?? DataDirectories.DefaultDataDir());
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"Tavolin: error: cannot use the data folder {options.DataDir ?? "(default)"}: {ex.Message}");
+            return 1;
+        }
+
+        var log = new Log();
+        using var logFile = LogFile.Open(Path.Combine(dataDir, LogFile.FileName), Console.Error);
+        if (logFile != null) log.AddSink(logFile.Write);
+        log.AddSink(ConsoleLogSink.Write);
+        log.Diagnostic($"start: Tavolin {Version()} on {Environment.OSVersion}, .NET {Environment.Version}, {(options.Headless ? "headless" : "window")}, data in {dataDir}");
+
+        using var stop = new StopSignal();
+        try
+        {
+            using var store = SqlitePrefStore.Open(dataDir, log);
+            // The start-up lines are on disk before native window and sound code runs.
+            logFile?.Flush();
+            if (options.Headless) HeadlessRun.Run(options, store, log, stop);
+            else WindowRun.Run(options, dataDir, store, log, stop);
+        }
+        catch (Exception ex)
+        {
+            log.Error("the program failed", ex);
+        }
+
+        int code = log.ErrorCount > 0 ? 1 : 0;
+        log.Diagnostic($"exit: code {code} ({log.ErrorCount} errors, {log.WarningCount} warnings)");
+        return code;
+    }
+
+    private static string Version() =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "?";
+}

@@ -1,0 +1,53 @@
+using Tavolin.Engine.Audio;
+using Tavolin.Engine.Diagnostics;
+using Tavolin.Engine.Hosting;
+using Tavolin.Engine.Rendering.Fonts;
+using Tavolin.Engine.Storage;
+
+namespace Tavolin.Desktop;
+
+/// <summary>
+/// The window run: opens the window and the sound device, builds the world and the game, runs the loop,
+/// then quits as a player's quit does (quitting hooks, store commit), saves the window's state and closes.
+/// </summary>
+internal static class WindowRun
+{
+    public static void Run(LaunchOptions options, string dataDir, PrefStore store, Log log, StopSignal stop)
+    {
+        string statePath = Path.Combine(dataDir, WindowState.FileName);
+        using var window = GameWindow.Open(options.ScreenWidth, options.ScreenHeight, WindowState.Load(statePath, log), log);
+        if (window == null) return;
+
+        using var audio = AudioOutput.Open(AudioClip.DefaultSampleRate, log);
+        SkiaFontSource? fonts = null;
+        try { fonts = EmbeddedFonts.CreateSource(); }
+        catch (Exception ex) { log.Error("loading the fonts", ex); }
+
+        try
+        {
+            var host = DesktopHost.Create(options, store, log, fonts, audio.HasDevice, MachineIdentity.Read());
+            audio.Attach(host.World.Audio);
+            host.BuildGame(options);
+
+            using var textures = new TextureCache();
+            var loop = new MainLoop(host.World, window, new RaylibRenderer(textures), textures,
+                new InputPump(log, InputPump.LogInputRequested()), audio, stop, options.Frames, options.Screenshot);
+            string why;
+            try
+            {
+                why = loop.Run();
+            }
+            finally
+            {
+                // Saves even when the loop failed: the player's progress matters more than the window.
+                host.World.Quit();
+                window.State().Save(statePath, log);
+            }
+            log.Diagnostic($"window: stopped because {why}; {loop.Frames} frames, {loop.Draws} draws, {loop.Polls} polls, {audio.BuffersFed} sound buffers");
+        }
+        finally
+        {
+            fonts?.Dispose();
+        }
+    }
+}

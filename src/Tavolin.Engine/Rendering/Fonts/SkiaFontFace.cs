@@ -1,0 +1,198 @@
+using SkiaSharp;
+
+namespace Tavolin.Engine.Rendering.Fonts;
+
+/// <summary>
+/// A font face made of a primary typeface and fallbacks: for each character the first typeface that has a
+/// glyph for it wins (Latin from the primary, Chinese from a fallback). Line metrics come from the primary.
+/// Metrics are measured once at a reference size and given in em. Glyphs are rasterised lazily, white with
+/// premultiplied alpha, into atlas pages of the pixel-size bucket that suits the size asked for; each glyph
+/// image covers exactly the glyph's <see cref="Box"/>, so a quad drawn over the box maps texels 1:1.
+/// Game thread only.
+/// </summary>
+public sealed class SkiaFontFace : FontFace, IDisposable
+{
+    /// <summary>The em sizes in pixels that glyphs are rasterised at; a size between two uses the larger.</summary>
+    public static readonly IReadOnlyList<int> PixelBuckets = [16, 24, 32, 48, 64, 96, 128, 192, 256];
+
+    /// <summary>Transparent margin around the outline in every glyph box, in em (about a pixel at the smallest bucket).</summary>
+    public const float PaddingEm = 0.0625f;
+
+    public const int DefaultPageSize = 1024;
+
+    /// <summary>Size at which metrics and outlines are measured; large, so that rounding in the font engine is negligible.</summary>
+    private const float ReferenceSize = 1000f;
+
+    private readonly SKTypeface[] _typefaces;
+    private readonly SKFont[] _fonts;
+    private readonly Dictionary<int, Glyph> _glyphs = new();
+    private readonly GlyphAtlas?[] _atlases;
+    private readonly Dictionary<(int Bucket, int Codepoint), GlyphImage?> _images = new();
+    private readonly SKPaint _ink = new() { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Fill };
+    private readonly int _pageSize;
+    private bool _disposed;
+
+    /// <param name="name">The face's name ("regular", "bold").</param>
+    /// <param name="typefaces">The primary typeface first, then the fallbacks in order. The caller keeps ownership.</param>
+    /// <param name="pageSize">Width and height of each atlas page in pixels.</param>
+    public SkiaFontFace(string name, IReadOnlyList<SKTypeface> typefaces, int pageSize = DefaultPageSize)
+    {
+        ArgumentNullException.ThrowIfNull(typefaces);
+        if (typefaces.Count == 0) throw new ArgumentException("A face needs at least one typeface.", nameof(typefaces));
+        if (pageSize < 64) throw new ArgumentOutOfRangeException(nameof(pageSize), "Atlas pages need at least 64 pixels a side.");
+        Name = name;
+        _pageSize = pageSize;
+        _typefaces = typefaces.ToArray();
+        _fonts = _typefaces.Select(t => new SKFont(t, ReferenceSize) { Subpixel = true, Edging = SKFontEdging.Antialias }).ToArray();
+        _atlases = new GlyphAtlas?[PixelBuckets.Count];
+
+        _fonts[0].GetFontMetrics(out var metrics);
+        Ascent = -metrics.Ascent / ReferenceSize;
+        Descent = metrics.Descent / ReferenceSize;
+        LineHeight = Math.Max(Ascent + Descent, (metrics.Descent - metrics.Ascent + metrics.Leading) / ReferenceSize);
+    }
+
+    public override string Name { get; }
+    public override float Ascent { get; }
+    public override float Descent { get; }
+    public override float LineHeight { get; }
+
+    /// <summary>Loads a typeface from the bytes of a TrueType or OpenType file.</summary>
+    /// <exception cref="ArgumentException">The bytes are not a font SkiaSharp can read.</exception>
+    public static SKTypeface LoadTypeface(byte[] fontFile, string description)
+    {
+        ArgumentNullException.ThrowIfNull(fontFile);
+        using var data = SKData.CreateCopy(fontFile);
+        return SKTypeface.FromData(data)
+            ?? throw new ArgumentException($"'{description}' is not a font file that can be read.", nameof(fontFile));
+    }
+
+    /// <summary>Which typeface draws a character: 0 for the primary, 1.. for the fallbacks, -1 for none (control characters).</summary>
+    public int FaceIndexOf(int codepoint) => Resolve(codepoint).Face;
+
+    public override float Advance(int codepoint) => Resolve(codepoint).Advance;
+
+    public override GlyphBox Box(int codepoint) => Resolve(codepoint).Box;
+
+    /// <summary>The bucket (em size in pixels) that a request for <paramref name="pixelSize"/> is served from.</summary>
+    public static int BucketFor(float pixelSize) => PixelBuckets[BucketIndexFor(pixelSize)];
+
+    public override bool TryGetImage(int codepoint, float pixelSize, out GlyphImage image)
+    {
+        image = default;
+        if (_disposed || !(pixelSize > 0) || float.IsInfinity(pixelSize)) return false;
+        var glyph = Resolve(codepoint);
+        if (glyph.Path == null) return false;
+
+        int bucketIndex = BucketIndexFor(pixelSize);
+        int bucket = PixelBuckets[bucketIndex];
+        if (_images.TryGetValue((bucket, codepoint), out var cached))
+        {
+            if (cached is not GlyphImage known) return false;
+            image = known;
+            return true;
+        }
+
+        var atlas = _atlases[bucketIndex] ??= new GlyphAtlas(bucket, _pageSize);
+        var made = Rasterise(glyph, atlas);
+        _images[(bucket, codepoint)] = made;
+        if (made is not GlyphImage result) return false;
+        image = result;
+        return true;
+    }
+
+    private static int BucketIndexFor(float pixelSize)
+    {
+        for (int i = 0; i < PixelBuckets.Count; i++)
+            if (PixelBuckets[i] >= pixelSize) return i;
+        return PixelBuckets.Count - 1;
+    }
+
+    private GlyphImage? Rasterise(in Glyph glyph, GlyphAtlas atlas)
+    {
+        float scale = atlas.PixelSize;
+        var box = glyph.Box;
+        float boxWidth = box.Width * scale;
+        float boxHeight = box.Height * scale;
+        int cellWidth = (int)MathF.Ceiling(boxWidth);
+        int cellHeight = (int)MathF.Ceiling(boxHeight);
+        if (!atlas.TryAllocate(cellWidth, cellHeight, out var page, out int x, out int y)) return null;
+
+        var info = new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        unsafe
+        {
+            fixed (byte* pixels = page.Pixels)
+            {
+                using var surface = SKSurface.Create(info, (IntPtr)pixels, page.Width * 4)
+                    ?? throw new InvalidOperationException("Could not draw into a glyph atlas page.");
+                var canvas = surface.Canvas;
+                canvas.ClipRect(new SKRect(x, y, x + cellWidth, y + cellHeight));
+                // Cell pixel (0,0) is the box's top-left corner; outlines are in reference-size units, y down.
+                canvas.Translate(x - box.Left * scale, y + (box.Bottom + box.Height) * scale);
+                canvas.Scale(scale / ReferenceSize);
+                canvas.DrawPath(glyph.Path!, _ink);
+                canvas.Flush();
+            }
+        }
+        page.Touch();
+
+        float w = page.Width, h = page.Height;
+        return new GlyphImage(page, x / w, y / h, (x + boxWidth) / w, (y + boxHeight) / h);
+    }
+
+    private Glyph Resolve(int codepoint)
+    {
+        if (_glyphs.TryGetValue(codepoint, out var known)) return known;
+        var glyph = Measure(codepoint);
+        _glyphs[codepoint] = glyph;
+        return glyph;
+    }
+
+    private Glyph Measure(int codepoint)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (codepoint < 0x20 || codepoint is >= 0x7F and < 0xA0 || codepoint > 0x10FFFF)
+            return new Glyph(-1, 0, 0f, default, null);
+
+        int face = 0;
+        ushort id = 0;
+        for (int i = 0; i < _typefaces.Length; i++)
+        {
+            ushort g = _typefaces[i].GetGlyph(codepoint);
+            if (g != 0) { face = i; id = g; break; }
+        }
+        // No typeface has it: the primary's missing-glyph box stands in.
+        var font = _fonts[face];
+        ReadOnlySpan<ushort> ids = [id];
+        Span<float> widths = stackalloc float[1];
+        Span<SKRect> bounds = stackalloc SKRect[1];
+        font.GetGlyphWidths(ids, widths, bounds);
+        float advance = widths[0] / ReferenceSize;
+
+        var path = font.GetGlyphPath(id);
+        if (path == null || path.IsEmpty || path.TightBounds.Width <= 0 || path.TightBounds.Height <= 0)
+        {
+            path?.Dispose();
+            return new Glyph(face, id, advance, default, null);
+        }
+        var b = path.TightBounds;
+        var box = new GlyphBox(
+            b.Left / ReferenceSize - PaddingEm,
+            -b.Bottom / ReferenceSize - PaddingEm,
+            b.Width / ReferenceSize + 2 * PaddingEm,
+            b.Height / ReferenceSize + 2 * PaddingEm);
+        return new Glyph(face, id, advance, box, path);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var g in _glyphs.Values) g.Path?.Dispose();
+        _glyphs.Clear();
+        foreach (var f in _fonts) f.Dispose();
+        _ink.Dispose();
+    }
+
+    private readonly record struct Glyph(int Face, ushort Id, float Advance, GlyphBox Box, SKPath? Path);
+}
