@@ -1,4 +1,5 @@
 using Tavolin.Engine.Scene;
+using Tavolin.Leaderboard;
 using Tavolin.Persistence;
 
 namespace Tavolin.Core;
@@ -125,6 +126,8 @@ public sealed partial class GameData
         suijiProp = new[] { 70, 10, 10, 10 };
         BOX_Click_Number = 0;
         BoxesShownOnBoard = static () => 0;
+        GameRankData.bianDongZuiFen = -1;
+        GameSaveData.Pieces = null;
     }
 
     // ------------------------------------------------------------------ operations

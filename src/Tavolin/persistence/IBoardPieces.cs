@@ -1,0 +1,14 @@
+namespace Tavolin.Persistence;
+
+/// <summary>
+/// What the board saver needs from the board controller's piece table: the type of the piece shown on a cell.
+/// The board controller installs its table in <see cref="GameSaveData.Pieces"/> when it is laid out.
+/// </summary>
+public interface IBoardPieces
+{
+    /// <summary>
+    /// The type of the piece on the cell <paramref name="cellKey"/> ("row,col"). False when the cell has no
+    /// piece node or its node is not shown.
+    /// </summary>
+    bool TryGetShownPieceType(string cellKey, out int type);
+}
