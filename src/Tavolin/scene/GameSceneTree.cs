@@ -1,0 +1,100 @@
+using System.Numerics;
+using Tavolin.Art;
+using Tavolin.Core;
+using Tavolin.Engine;
+using Tavolin.Engine.Scene;
+using Tavolin.Engine.UI;
+
+namespace Tavolin.Scene;
+
+/// <summary>
+/// Builds the game's scene tree, every node of it, shown or hidden, in its draw order:
+/// the application root (with <see cref="AppGlobal"/>), the sound players, the notification components,
+/// the screens (pause, main menu, settings, ranking), the game scene (the monitor node: board, turn
+/// controller, effects, top bar, popups and the game-over screen) and the message box above everything.
+/// </summary>
+public static class GameSceneTree
+{
+    public const string RootName = "Tavolin";
+
+    /// <summary>The node names, as paths from the application root.</summary>
+    public static class Paths
+    {
+        public const string Backdrop = "Backdrop";
+        public const string Audio = "AudioManager";
+        public const string Notifications = "Notifications";
+        public const string GameScene = "GameScene";
+        public const string GameSceneBackground = "GameScene/bg";
+        public const string GameSceneTitle = "GameScene/Title";
+        public const string Board = "GameScene/MapView";
+        public const string TurnController = "GameScene/cellView";
+        public const string Effects = "GameScene/EffectsView";
+        public const string TopBar = "GameScene/TopBar";
+        public const string RescuePopup = "GameScene/gameCellFullWin";
+        public const string CellPick = "GameScene/CellPick";
+        public const string DoubleReward = "GameScene/GameDouble";
+        public const string FreeProp = "GameScene/GameFreeProp";
+        public const string RestartPopup = "GameScene/GameRestartPop";
+        public const string GameOver = "GameScene/gameOver";
+        public const string PauseScreen = "gameStop";
+        public const string MainMenu = "gameMenu";
+        public const string Settings = "gameSeting";
+        public const string Ranking = "gameRank";
+        public const string MessageBox = "MessageBox";
+    }
+
+    /// <summary>Builds the tree (detached) and returns its root, which carries <see cref="AppGlobal"/>.</summary>
+    public static SceneNode Build(World world, SceneNode audioManager)
+    {
+        float w = world.Device.ScreenWidth, h = world.Device.ScreenHeight;
+        world.Sprites.Add("scene/backdrop", w, h, BackdropPainter.Paint);
+
+        var root = new SceneNode(RootName);
+        var app = new AppGlobal();
+
+        // Behind every screen, so no screen ever shows an empty window.
+        FullScreen(root.CreateChild(Paths.Backdrop), w, h).Add(new Image { SpriteName = "scene/backdrop" });
+        root.AddChild(audioManager);
+        root.CreateChild(Paths.Notifications);
+
+        var gameScene = root.CreateChild(Paths.GameScene);
+        FullScreen(gameScene.CreateChild("bg"), w, h).Add(new Image { SpriteName = "scene/backdrop" });
+        var title = gameScene.CreateChild("Title");
+        title.LocalPosition = new Vector2(0, h * 0.36f);
+        title.Add(new Label
+        {
+            Text = "Tavolin",
+            FontName = "bold",
+            Size = 150,
+            Color = Color.White,
+            Alignment = TextAlignment.MiddleCenter,
+            ShadowColor = new Color(0, 0, 0, 0.35f),
+            ShadowOffset = new Vector2(0, -5),
+        });
+        foreach (var name in new[] { "MapView", "cellView", "EffectsView", "TopBar" }) gameScene.CreateChild(name);
+        foreach (var name in new[] { "gameCellFullWin", "CellPick", "GameDouble", "GameFreeProp", "GameRestartPop", "gameOver" })
+            gameScene.CreateChild(name).Hide();
+
+        var gameStop = root.CreateChild(Paths.PauseScreen);
+        gameStop.Hide();
+        var gameMenu = root.CreateChild(Paths.MainMenu);
+        var gameSeting = root.CreateChild(Paths.Settings);
+        root.CreateChild(Paths.Ranking).Hide();
+        root.CreateChild(Paths.MessageBox).Hide();
+
+        app.GameScene = gameScene;
+        app.gameCellFullWin = gameScene.Require("gameCellFullWin");
+        app.gameOver = gameScene.Require("gameOver");
+        app.gameMenu = gameMenu;
+        app.gameStop = gameStop;
+        app.gameSeting = gameSeting;
+        root.Add(app);
+        return root;
+    }
+
+    private static SceneNode FullScreen(SceneNode node, float w, float h)
+    {
+        node.Size = new Vector2(w, h);
+        return node;
+    }
+}
