@@ -19,6 +19,9 @@ internal static class HeadlessRun
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             Seed = options.Seed ?? defaults.Seed,
+            // A replayable run starts its clock at a fixed moment; an ordinary one starts now.
+            ClockStartUtc = options.Seed is null ? DateTime.UtcNow : defaults.ClockStartUtc,
+            LocalOffset = options.Seed is null ? TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow) : defaults.LocalOffset,
             Store = store,
             Reachable = !options.Offline,
             // The host keeps its own log; every line goes on to the program's, which owns the file and stderr.
