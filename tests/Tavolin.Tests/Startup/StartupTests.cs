@@ -169,3 +169,27 @@ public class StartupTests
         Assert.Equal(0, GameData.Instance.gameScore);
     }
 }
+
+public class PreviewStorageTests
+{
+    [Fact]
+    public void A_drawn_preview_is_stored_with_its_counts_and_a_restored_one_is_taken_whole_after_a_restart()
+    {
+        var store = new MemoryPrefStore();
+        List<int> drawn;
+        using (var host = new HeadlessHost(new HeadlessOptions { Store = store }, w => TavolinGame.Build(w, new LaunchOptions())))
+        {
+            host.Step();
+            drawn = GameData.Instance.randomType(5).ToList();
+            Assert.Equal(5, drawn.Count);
+            for (int i = 1; i < drawn.Count; i++) Assert.NotEqual(drawn[i - 1], drawn[i]);
+            Assert.Equal(string.Join(",", drawn), store.GetString("xylMk"));
+            Assert.Equal(string.Join(",", GameData.Instance.typeList), store.GetString("mkQZ"));
+        }
+        using var again = new HeadlessHost(new HeadlessOptions { Store = store.Reopen() }, w => TavolinGame.Build(w, new LaunchOptions()));
+        again.Step();
+        Assert.Equal(drawn, GameData.Instance.randomType(3));
+        Assert.Empty(GameData.Instance.TemppreviewType);
+        Assert.Empty(again.Errors);
+    }
+}
