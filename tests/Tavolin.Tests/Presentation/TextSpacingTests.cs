@@ -57,16 +57,17 @@ public sealed class TextSpacingTests
     {
         { "ab", TextAlignment.MiddleLeft, [0, 10] },
         { "abc\nde", TextAlignment.UpperLeft, [0, 10, 20, 0, 10] },
-        // A centred line spreads around its middle, whether or not other lines follow.
-        { "abc", TextAlignment.MiddleCenter, [-10, 0, 10] },
+        // A single line counts one place more than it shows; the lines of a longer text do not.
+        { "abc", TextAlignment.MiddleCenter, [-15, -5, 5] },
         { "abc\nde", TextAlignment.LowerCenter, [-10, 0, 10, -5, 5] },
         { "ab\n\ncd", TextAlignment.UpperCenter, [-5, 5, -5, 5] },
         // A right-aligned line keeps its last character.
-        { "abc", TextAlignment.MiddleRight, [-20, -10, 0] },
+        { "abc", TextAlignment.MiddleRight, [-30, -20, -10] },
         { "abc\nde", TextAlignment.UpperRight, [-20, -10, 0, -10, 0] },
         { "abcd\ne\nfg", TextAlignment.LowerRight, [-30, -20, -10, 0, 0, -10, 0] },
         // A line break at the end leaves an empty last line with nothing to move.
         { "ab\n", TextAlignment.MiddleRight, [-10, 0] },
+        { "ab", TextAlignment.MiddleCenter, [-10, 0] },
     };
 
     [Theory]

@@ -118,9 +118,10 @@ public sealed class TextSpacing : Behaviour, IMeshModifier
         for (int l = 0; l < lines.Length; l++)
         {
             var line = lines[l];
-            // The number of characters the line shows; its line break is not counted, so a centred line
-            // spreads around its middle and a right-aligned one ends where it did.
-            int n = lineTexts[l].Length;
+            // The characters of the line, plus one when the whole text is a single line: a single line
+            // counts the place after its end, so a centred one leans half a step left and a right-aligned
+            // one reaches a step past its end, as the game's labels have always looked.
+            int n = lineTexts[l].Length + (lines.Length == 1 ? 1 : 0);
             for (int j = line.StartVertexIndex; j <= line.EndVertexIndex; j++)
             {
                 if (j < 0 || j >= vertices.Length) continue;
