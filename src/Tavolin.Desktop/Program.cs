@@ -46,6 +46,13 @@ internal static class Program
         log.AddSink(ConsoleLogSink.Write);
         log.Diagnostic($"start: Tavolin {Version()} on {Environment.OSVersion}, .NET {Environment.Version}, {(options.Headless ? "headless" : "window")}, data in {dataDir}");
 
+        using var instance = InstanceLock.TryTake(dataDir);
+        if (instance == null)
+        {
+            log.Error($"Tavolin is already running with the data folder {dataDir}; close it first, or start this one with another --data-dir");
+            return 1;
+        }
+
         using var stop = new StopSignal();
         try
         {
