@@ -193,3 +193,25 @@ public class PreviewStorageTests
         Assert.Empty(again.Errors);
     }
 }
+
+public class StartupMusicTests
+{
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("open", true)]
+    [InlineData("close", false)]
+    public void The_main_music_starts_with_the_game_only_when_music_is_switched_on(string? stored, bool plays)
+    {
+        var store = new MemoryPrefStore();
+        store.SetString("DeleteAllDeleteAll16", "ok");
+        if (stored != null) store.SetString("musicOpen", stored);
+        store.Save();
+        using var host = new HeadlessHost(new HeadlessOptions { Store = store }, w => TavolinGame.Build(w, new LaunchOptions()));
+        host.Step();
+        var manager = Tavolin.Services.Audio.AudioManager.Instance!;
+        Assert.Equal(19, manager.map3.Length);
+        Assert.Equal(plays, manager.map3[0].IsPlaying && manager.map3[1].IsPlaying && manager.map3[2].IsPlaying);
+        Assert.Equal(plays ? 3 : 0, host.World.Audio.ActiveVoiceCount);
+        Assert.Empty(host.Errors);
+    }
+}
