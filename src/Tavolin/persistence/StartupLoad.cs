@@ -182,8 +182,7 @@ public static class StartupLoad
     private static void ReadGemCounts(string text, int[] into)
     {
         var entries = text.Length == 0 ? Array.Empty<string>() : text.Split(',');
-        if (entries.Length != into.Length)
-            Log.Diagnostic($"load: \"{StoreKeys.mkQZ}\" holds {entries.Length} entries instead of {into.Length} (\"{StoredFormat.Show(text)}\"); missing ones are 0, extra ones ignored");
+        var bad = new List<string>();
         for (int i = 0; i < into.Length; i++)
         {
             into[i] = 0;
@@ -191,8 +190,14 @@ public static class StartupLoad
             if (StoredFormat.TryParseInt(entries[i], out int count) && count >= 0)
                 into[i] = count;
             else
-                Log.Diagnostic($"load: \"{StoreKeys.mkQZ}\" entry \"{StoredFormat.Show(entries[i])}\" is not a count; 0 used");
+                bad.Add($"\"{StoredFormat.Show(entries[i])}\"");
         }
+        if (entries.Length == into.Length && bad.Count == 0) return;
+        // One line for the one stored value, however many of its places are wrong.
+        var problems = new List<string>();
+        if (entries.Length != into.Length) problems.Add($"{entries.Length} entries instead of {into.Length}");
+        if (bad.Count > 0) problems.Add($"{(bad.Count == 1 ? "an entry that is" : "entries that are")} not a count ({string.Join(", ", bad)})");
+        Log.Diagnostic($"load: \"{StoreKeys.mkQZ}\" holds \"{StoredFormat.Show(text)}\" with {string.Join(" and ", problems)}; those places are 0, extra entries ignored");
     }
 
     /// <summary>

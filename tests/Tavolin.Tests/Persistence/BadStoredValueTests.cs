@@ -66,6 +66,7 @@ public class BadStoredValueTests
         { "mkQZ", "", "0,0,0,0", "0 entries" },
         { "mkQZ", "3,x,1,0", "3,0,1,0", "\"x\"" },
         { "mkQZ", "3,-1,1,0", "3,0,1,0", "\"-1\"" },
+        { "mkQZ", "x,2,y", "0,2,0,0", "3 entries" },
 
         // board: the other records; the first record for a cell wins
         { "arrStr", "0,3|2&x&", "0,3|2&", "\"x\"" },
