@@ -52,7 +52,8 @@ public sealed class HeadlessHost : IDisposable
         Clock = new GameClock();
         SystemClock = new SimulatedSystemClock(o.ClockStartUtc, o.LocalOffset, Clock);
         Urls = new RecordingUrlOpener();
-        Store = o.Store ?? new MemoryPrefStore();
+        Store = o.Store ?? new MemoryPrefStore(Log);
+        Store.AttachLog(Log);
         var device = new DeviceInfo(o.ScreenWidth, o.ScreenHeight, SystemClock, Urls, o.DeviceId, o.Region)
         {
             ReachableOverride = o.Reachable,

@@ -109,9 +109,13 @@ public sealed class World
         catch (Exception ex) { Log.Error("frame observer", ex); }
     }
 
-    private void CommitStore()
+    private void CommitStore(bool always = false)
     {
-        try { Store.CommitPending(); }
+        try
+        {
+            if (always) Store.Save();
+            else Store.CommitPending();
+        }
         catch (Exception ex) { Log.Error("store commit", ex); }
     }
 
@@ -122,7 +126,7 @@ public sealed class World
         InBackground = true;
         Lifecycle.AppEvent("ToBackground", static b => b.ToBackground());
         Audio.Paused = true;
-        CommitStore();
+        CommitStore(always: true);
     }
 
     /// <summary>The app returns to the foreground.</summary>
@@ -142,7 +146,7 @@ public sealed class World
         if (HasQuit) return;
         Lifecycle.AppEvent("Quitting", static b => b.Quitting());
         Lifecycle.RunDestroyedHooks();
-        CommitStore();
+        CommitStore(always: true);
         HasQuit = true;
     }
 }

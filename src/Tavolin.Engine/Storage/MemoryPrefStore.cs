@@ -24,6 +24,9 @@ public sealed class MemoryPrefStore : PrefStore
     /// <summary>When set, the next commit fails (nothing of its batch is applied) and the flag clears itself.</summary>
     public bool FailNextCommit { get; set; }
 
+    /// <summary>For tests: how many of the next commits fail (a disk that stays full for a while).</summary>
+    public int FailingCommits { get; set; }
+
     /// <summary>Number of commits that reached the committed data.</summary>
     public int CommitCount { get; private set; }
 
@@ -49,6 +52,11 @@ public sealed class MemoryPrefStore : PrefStore
         if (FailNextCommit)
         {
             FailNextCommit = false;
+            throw new IOException("simulated commit failure");
+        }
+        if (FailingCommits > 0)
+        {
+            FailingCommits--;
             throw new IOException("simulated commit failure");
         }
         _committed = next;

@@ -37,7 +37,17 @@ public abstract class PrefStore
             : new Dictionary<string, PrefValue>(committed, StringComparer.Ordinal);
     }
 
-    private protected Log Log { get; }
+    private protected Log Log { get; private set; }
+
+    /// <summary>
+    /// Sends the store's lines to the log of the host that adopts it, so a store made before its world (a test
+    /// fixture, a reopened file) reports its failures where the host and the tests look for errors.
+    /// </summary>
+    public void AttachLog(Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        Log = log;
+    }
 
     /// <summary>True when changes have been made since the last successful commit.</summary>
     public bool HasPendingChanges => _clearPending || _changes.Count > 0;
@@ -125,15 +135,40 @@ public abstract class PrefStore
         }
         catch (Exception ex)
         {
-            Log.Error($"store: save failed: {ex.GetType().Name}: {ex.Message}");
+            // The first failure of a run of failures is an error; the retries that follow (every frame would
+            // retry) stay quiet until a save goes through again, so a full disk does not flood the log.
+            if (_failedSaves++ == 0) Log.Error($"store: save failed: {ex.GetType().Name}: {ex.Message}");
+            _autoCommitWait = Math.Min(AutoCommitBackoffLimit, Math.Max(1, _autoCommitWait * 2));
             return;
         }
+        if (_failedSaves > 0) Log.Warning($"store: saved again after {_failedSaves} failed attempts");
+        _failedSaves = 0;
+        _autoCommitWait = 0;
+        _autoCommitSkip = 0;
         _clearPending = false;
         _changes.Clear();
     }
 
-    /// <summary>The host's end-of-frame commit: writes the pending batch if there is one, exactly like <see cref="Save"/>.</summary>
-    public void CommitPending() => Save();
+    private const int AutoCommitBackoffLimit = 64;
+    private int _failedSaves;
+    private int _autoCommitWait;
+    private int _autoCommitSkip;
+
+    /// <summary>
+    /// The host's end-of-frame commit: writes the pending batch if there is one, like <see cref="Save"/>; after a
+    /// failed save it tries only every so many calls, so a failing disk is not hammered every frame.
+    /// </summary>
+    public void CommitPending()
+    {
+        // After failures the automatic commits back off (1, 2, 4 … 64 calls apart); an explicit Save always tries.
+        if (_autoCommitSkip > 0)
+        {
+            _autoCommitSkip--;
+            return;
+        }
+        Save();
+        _autoCommitSkip = _autoCommitWait;
+    }
 
     /// <summary>
     /// Writes one batch atomically: when <paramref name="clearFirst"/>, every stored key is removed first; then each

@@ -139,7 +139,7 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
     {
         if (_disposed)
             return;
-        CommitPending();
+        Save();
         _disposed = true;
         _upsert?.Dispose();
         _delete?.Dispose();

@@ -47,3 +47,42 @@ public sealed class WorldStoreCommitTests : IDisposable
         Assert.Equal(0, log.ErrorCount);
     }
 }
+
+public class WorldStoreFailureTests
+{
+    private sealed class Writer : Behaviour
+    {
+        public int Value;
+        protected internal override void Frame(float dt) => Node.World!.Store.SetInt("v", ++Value);
+    }
+
+    [Fact]
+    public void A_store_that_keeps_failing_logs_one_error_backs_off_and_catches_up_when_it_recovers()
+    {
+        var store = new MemoryPrefStore { FailingCommits = int.MaxValue };
+        using var host = new HeadlessHost(new HeadlessOptions { Store = store });
+        var writer = host.World.Root.CreateChild("w").Add(new Writer());
+        host.Step(200);
+        Assert.Single(host.Errors);
+        int attempts = int.MaxValue - store.FailingCommits;
+        Assert.InRange(attempts, 2, 20);
+
+        store.FailingCommits = 0;
+        host.Step(70);
+        Assert.Equal(writer.Value, store.Reopen().GetInt("v"));
+        Assert.Contains(host.Log.OfLevel(Diagnostics.LogLevel.Warning), e => e.Message.Contains("saved again"));
+        Assert.Single(host.Errors);
+    }
+
+    [Fact]
+    public void Quitting_commits_even_while_the_automatic_commits_back_off()
+    {
+        var store = new MemoryPrefStore { FailingCommits = 2 };
+        var host = new HeadlessHost(new HeadlessOptions { Store = store });
+        var writer = host.World.Root.CreateChild("w").Add(new Writer());
+        host.Step(4);
+        host.Quit();
+        Assert.Equal(writer.Value, store.Reopen().GetInt("v"));
+        host.Dispose();
+    }
+}
