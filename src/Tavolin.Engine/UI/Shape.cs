@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tavolin.Engine.Rendering;
-using Tavolin.Engine.Tweening;
 
 namespace Tavolin.Engine.UI;
 
@@ -14,15 +13,11 @@ public enum ShapeKind
 }
 
 /// <summary>A filled circle or polygon with an optional outline (dots, badges, arrows).</summary>
-public sealed class Shape : Visual, IFadeable
+public sealed class Shape : FilledVisual
 {
     private ShapeKind _kind;
     private float _radius;
     private Vector2[] _points = [];
-    private Color _color = Color.White;
-    private Color _outlineColor = Color.Black;
-    private float _outlineWidth;
-    private float _alpha = 1f;
 
     public ShapeKind Kind
     {
@@ -48,51 +43,26 @@ public sealed class Shape : Visual, IFadeable
         }
     }
 
-    public Color Color
-    {
-        get => _color;
-        set => Look.Set(this, ref _color, value);
-    }
-
-    public Color OutlineColor
-    {
-        get => _outlineColor;
-        set => Look.Set(this, ref _outlineColor, value);
-    }
-
-    /// <summary>The outline's stroke width; 0 draws none.</summary>
-    public float OutlineWidth
-    {
-        get => _outlineWidth;
-        set => Look.Set(this, ref _outlineWidth, MathF.Max(0f, value));
-    }
-
-    public float Alpha
-    {
-        get => _alpha;
-        set => Look.Set(this, ref _alpha, Math.Clamp(value, 0f, 1f));
-    }
-
     public override void Draw(in DrawContext context)
     {
-        float alpha = _alpha * context.Alpha;
+        float alpha = Alpha * context.Alpha;
         if (alpha <= 0f) return;
-        var fill = _color.MultiplyAlpha(alpha);
-        var outline = _outlineColor.MultiplyAlpha(alpha);
-        bool stroke = _outlineWidth > 0f && _outlineColor.A > 0f;
+        var fill = Color.MultiplyAlpha(alpha);
+        var outline = OutlineColor.MultiplyAlpha(alpha);
+        bool stroke = OutlineWidth > 0f && OutlineColor.A > 0f;
         if (_kind == ShapeKind.Circle)
         {
             var rect = Node.LocalRect;
             float r = _radius > 0 ? _radius : MathF.Min(rect.Width, rect.Height) / 2f;
             if (r <= 0f) return;
             var centre = rect.Center;
-            if (_color.A > 0f) context.Renderer.FillCircle(centre, r, context.Matrix, fill);
+            if (Color.A > 0f) context.Renderer.FillCircle(centre, r, context.Matrix, fill);
             // A square round rectangle whose corner radius is half its side is a circle.
-            if (stroke) context.Renderer.StrokeRoundRect(RectF.FromCenter(centre, new Vector2(2 * r, 2 * r)), r, _outlineWidth, context.Matrix, outline);
+            if (stroke) context.Renderer.StrokeRoundRect(RectF.FromCenter(centre, new Vector2(2 * r, 2 * r)), r, OutlineWidth, context.Matrix, outline);
             return;
         }
         if (_points.Length < 3) return;
-        if (_color.A > 0f) context.Renderer.FillPolygon(_points, context.Matrix, fill);
-        if (stroke) context.Renderer.StrokePolyline(_points, closed: true, _outlineWidth, context.Matrix, outline);
+        if (Color.A > 0f) context.Renderer.FillPolygon(_points, context.Matrix, fill);
+        if (stroke) context.Renderer.StrokePolyline(_points, closed: true, OutlineWidth, context.Matrix, outline);
     }
 }
