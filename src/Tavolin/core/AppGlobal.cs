@@ -11,7 +11,7 @@ namespace Tavolin.Core;
 /// frame it computes the layout scales, wipes the store once per installation, restores the stored state,
 /// starts the services and opens the first screen (the board on the very first run, the pause screen later).
 /// </summary>
-public sealed class AppGlobal : Behaviour
+public sealed partial class AppGlobal : Behaviour
 {
     /// <summary>The design area every layout scale refers to.</summary>
     public const float DesignWidth = 1160f;
