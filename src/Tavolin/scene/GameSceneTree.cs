@@ -4,6 +4,8 @@ using Tavolin.Core;
 using Tavolin.Engine;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
+using Tavolin.Platform;
+using Tavolin.Services.Ads;
 
 namespace Tavolin.Scene;
 
@@ -23,6 +25,7 @@ public static class GameSceneTree
         public const string Backdrop = "Backdrop";
         public const string Audio = "AudioManager";
         public const string Notifications = "Notifications";
+        public const string Ads = "Ads";
         public const string GameScene = "GameScene";
         public const string GameSceneBackground = "GameScene/bg";
         public const string GameSceneTitle = "GameScene/Title";
@@ -56,6 +59,14 @@ public static class GameSceneTree
         FullScreen(root.CreateChild(Paths.Backdrop), w, h).Add(new Image { SpriteName = "scene/backdrop" });
         root.AddChild(audioManager);
         root.CreateChild(Paths.Notifications);
+
+        // The advertisement owners. No network fills an advertisement yet, so every show answers "none ready".
+        var adsNode = root.CreateChild(Paths.Ads);
+        var mediation = new NeverReadyAdMediation(adsNode);
+        app.adMediation = mediation;
+        app.chaYe = adsNode.Add(new LoadingChaYe(mediation));
+        app.jili = adsNode.Add(new LoadingJiLi(mediation));
+        app.ServiceStarts.Add(app.InitSanSDK);
 
         var gameScene = root.CreateChild(Paths.GameScene);
         FullScreen(gameScene.CreateChild("bg"), w, h).Add(new Image { SpriteName = "scene/backdrop" });

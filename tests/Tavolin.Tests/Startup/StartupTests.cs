@@ -215,3 +215,25 @@ public class StartupMusicTests
         Assert.Empty(host.Errors);
     }
 }
+
+public class StartupAdsTests
+{
+    [Fact]
+    public void Start_up_starts_the_advertisements_and_a_show_answers_none_ready_at_once()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions(), w => TavolinGame.Build(w, new LaunchOptions()));
+        host.Step(3);
+        var app = AppGlobal.Instance;
+        var mediation = Assert.IsType<Tavolin.Platform.NeverReadyAdMediation>(app.adMediation);
+        Assert.True(mediation.IsInitialised);
+        Assert.True(mediation.InterstitialLoadCount >= 1);
+        Assert.True(mediation.RewardedLoadCount >= 1);
+
+        var codes = new List<int>();
+        app.jili!.ShowRewardedAd(new Tavolin.Services.Ads.AdsCallBack(codes.Add));
+        app.chaYe!.setShowInterstitial(new Tavolin.Services.Ads.AdsCallBack(codes.Add));
+        host.Step(60);
+        Assert.Equal(new[] { -1, -1 }, codes);
+        Assert.Empty(host.Errors);
+    }
+}
