@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavolin.Art;
+using Tavolin.Board;
 using Tavolin.Core;
 using Tavolin.Engine;
 using Tavolin.Engine.Scene;
@@ -51,6 +52,7 @@ public static class GameSceneTree
     {
         float w = world.Device.ScreenWidth, h = world.Device.ScreenHeight;
         world.Sprites.Add("scene/backdrop", w, h, BackdropPainter.Paint);
+        ArtLibrary.RegisterAll(world.Sprites);
 
         var root = new SceneNode(RootName);
         var app = new AppGlobal();
@@ -71,7 +73,7 @@ public static class GameSceneTree
         var gameScene = root.CreateChild(Paths.GameScene);
         FullScreen(gameScene.CreateChild("bg"), w, h).Add(new Image { SpriteName = "scene/backdrop" });
         var title = gameScene.CreateChild("Title");
-        title.LocalPosition = new Vector2(0, h * 0.36f);
+        title.LocalPosition = new Vector2(0, h * 0.44f);
         title.Add(new Label
         {
             Text = "Tavolin",
@@ -85,6 +87,7 @@ public static class GameSceneTree
         foreach (var name in new[] { "MapView", "cellView", "EffectsView", "TopBar" }) gameScene.CreateChild(name);
         foreach (var name in new[] { "gameCellFullWin", "CellPick", "GameDouble", "GameFreeProp", "GameRestartPop", "gameOver" })
             gameScene.CreateChild(name).Hide();
+        BuildBoard(gameScene);
 
         var gameStop = root.CreateChild(Paths.PauseScreen);
         gameStop.Hide();
@@ -101,6 +104,18 @@ public static class GameSceneTree
         app.gameSeting = gameSeting;
         root.Add(app);
         return root;
+    }
+
+    /// <summary>The cell template (kept outside the tree, so only its copies live) and the board behaviour.</summary>
+    private static void BuildBoard(SceneNode gameScene)
+    {
+        var template = new SceneNode("mapItem") { Size = new Vector2(ArtLibrary.CellWidth, ArtLibrary.CellHeight) };
+        template.Add(new Image { SpriteName = ArtLibrary.CellEmpty });
+        template.Add(new Tappable());
+        template.Add(new cellBg());
+
+        var board = gameScene.Require("MapView");
+        board.Add(new MapView { mapItem = template, cellViewObject = gameScene.Require("cellView") });
     }
 
     private static SceneNode FullScreen(SceneNode node, float w, float h)
