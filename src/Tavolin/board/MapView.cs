@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavolin.Core;
 using Tavolin.Engine.Scene;
+using Tavolin.Persistence;
 
 namespace Tavolin.Board;
 
@@ -27,7 +28,6 @@ public sealed class MapView : Behaviour
     public static Vector2 CellPosition(int row, int col) =>
         new(149f * row - 298f, -466f - 172f * col + (row % 2 == 1 ? 86f : 0f));
 
-    protected override void Created() => Instance = this;
 
     protected override void FirstFrame()
     {
@@ -59,10 +59,64 @@ public sealed class MapView : Behaviour
                 data.arr.Add(key, -1);
             }
         }
+        var turns = cellViewObject?.Get<cellView>();
+        if (turns == null) return;
+        if (GameData.gameNoviceIndex == 0) turns.setNoviceCell(this);
+        else if (World.Store.HasKey(StoreKeys.arrStr)) turns.setSaveCell(this);
+        else turns.setRandomCell(this, names);
     }
 
-    /// <summary>The click state machine; filled in with the turn controller.</summary>
+    protected override void Created()
+    {
+        Instance = this;
+        Node.Handle("StartGame", StartGame);
+    }
+
+    /// <summary>Starts a new game: empties the board and the map, then lays the board out again.</summary>
+    public void StartGame()
+    {
+        clickRowCol = null;
+        GameData.Instance.RestartData();
+        foreach (var child in Node.Children.ToList()) child.Destroy();
+        cellViewObject?.Get<cellView>()?.RestartGame();
+        LayOut();
+    }
+
+    /// <summary>One tap on a cell: select a gem, change the selection or move the selected gem.</summary>
     public void onClickCell(cellBg item)
     {
+        if (GameData.gameNoviceIndex is >= 0 and <= 17 || GameData.Instance.isHandle) return;
+        var turns = cellViewObject?.Get<cellView>();
+        if (turns == null) return;
+        var rc = item.getRowCol();
+        string key = GameData.CellKey(rc.row, rc.col);
+        int a = GameData.Instance.arr.TryGetValue(key, out int value) ? value : -1;
+        var piece = turns.GetCellItem(rc);
+        if (piece != null && piece.Node.ShownSelf)
+        {
+            if (piece.type == GameData.TYPE_KEY) return;
+            if (piece.type == GameData.TYPE_BOX) return;
+        }
+        if (clickRowCol is { } selected)
+        {
+            if (selected == rc) return;
+            if (a != 1)
+            {
+                turns.Search(selected, rc);
+                clickRowCol = null;
+                return;
+            }
+            if (turns.SelectActions(rc, selected)) clickRowCol = rc;
+            return;
+        }
+        if (a != 1) return;
+        if (turns.SelectActions(rc, null)) clickRowCol = rc;
+    }
+
+    /// <summary>Returns the selected gem to rest and clears the selection.</summary>
+    public void stopSelect()
+    {
+        if (clickRowCol is { } selected) cellViewObject?.Get<cellView>()?.stopSelectActions(selected);
+        clickRowCol = null;
     }
 }

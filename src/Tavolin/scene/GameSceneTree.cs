@@ -4,6 +4,7 @@ using Tavolin.Board;
 using Tavolin.Core;
 using Tavolin.Engine;
 using Tavolin.Engine.Scene;
+using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.UI;
 using Tavolin.Platform;
 using Tavolin.Services.Ads;
@@ -113,6 +114,13 @@ public static class GameSceneTree
         template.Add(new Image { SpriteName = ArtLibrary.CellEmpty });
         template.Add(new Tappable());
         template.Add(new cellBg());
+
+        var piece = new SceneNode("viewItem");
+        piece.Add(new SkeletonAnimator(Skeletons.Piece()));
+        piece.CreateChild("yinying");
+        piece.Add(new cellItem());
+        var turns = gameScene.Require("cellView");
+        turns.Add(new cellView { viewItem = piece, gameCellFullWin = gameScene.Require("gameCellFullWin") });
 
         var board = gameScene.Require("MapView");
         board.Add(new MapView { mapItem = template, cellViewObject = gameScene.Require("cellView") });

@@ -1,0 +1,366 @@
+using System.Numerics;
+using Tavolin.Core;
+using Tavolin.Engine.Scene;
+using Tavolin.Persistence;
+using Tavolin.Services.Audio;
+
+namespace Tavolin.Board;
+
+/// <summary>
+/// The turn controller: owns the piece nodes, puts the first pieces on the board, moves gems, resolves
+/// merges and places the preview's gems. It is also the piece table the group search and the board saver read.
+/// </summary>
+public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
+{
+    public static cellView? Instance { get; private set; }
+
+    /// <summary>Template of a piece, cloned for new pieces.</summary>
+    public SceneNode? viewItem;
+    public SceneNode? gameCellFullWin;
+    public MapView? Map;
+
+    /// <summary>Cell key → the piece node last standing there (hidden nodes are kept for reuse).</summary>
+    public Dictionary<string, SceneNode?> item_pool = new();
+    public Dictionary<string, cellItem> newItemArr = new();
+    public List<cellItem> delayCell = new();
+    public (int row, int col) endPos;
+    public double jiange;
+
+    /// <summary>Merges started and not yet finished; the busy lock is released only when none is left.</summary>
+    private int mergesInProgress;
+
+    private static GameData Data => GameData.Instance;
+
+    protected override void Created()
+    {
+        Instance = this;
+        GameSaveData.Pieces = this;
+    }
+
+    protected override void FirstFrame()
+    {
+        float scale = AppGlobal.Instance.gameScale;
+        Node.LocalScale = new Vector2(scale);
+        Node.LocalPosition = new Vector2(0f, MapView.BoardRaise * scale);
+    }
+
+    /// <summary>Destroys every piece and empties the queues for a new game.</summary>
+    public void RestartGame()
+    {
+        foreach (var node in item_pool.Values) if (node != null && !node.IsDestroyed) node.Destroy();
+        item_pool.Clear();
+        newItemArr.Clear();
+        delayCell.Clear();
+        mergesInProgress = 0;
+        jiange = 0;
+    }
+
+    // ------------------------------------------------------------------ piece table
+
+    public cellItem? PieceAt(string cellKey) =>
+        item_pool.TryGetValue(cellKey, out var node) && node != null && !node.IsDestroyed ? node.Get<cellItem>() : null;
+
+    public string CellKeyOf(cellItem piece) => piece.Node.Name;
+    public int TypeOf(cellItem piece) => piece.type;
+    bool IPieceLookup<cellItem>.IsShown(cellItem piece) => piece.Node.ShownInHierarchy;
+
+    public bool TryGetShownPieceType(string cellKey, out int type)
+    {
+        var piece = PieceAt(cellKey);
+        type = piece?.type ?? -1;
+        return piece != null && piece.Node.ShownSelf;
+    }
+
+    public cellItem? GetCellItem((int row, int col) rowcol) => PieceAt(GameData.CellKey(rowcol.row, rowcol.col));
+
+    private cellItem? ShownPiece(string key)
+    {
+        var piece = PieceAt(key);
+        return piece != null && piece.Node.ShownSelf ? piece : null;
+    }
+
+    // ------------------------------------------------------------------ first pieces
+
+    public void setNoviceCell(MapView _Map)
+    {
+        Map = _Map;
+        newItemArr.Clear();
+        var types = Data.NoviceType() ?? Array.Empty<int>();
+        string[] keys = { "4,3", "1,5", "1,1", "1,0", "0,1" };
+        Data.isHandle = true;
+        for (int i = 0; i < types.Length && i < keys.Length; i++) delayCell.Add(Place(keys[i], types[i]));
+        if (delayCell.Count == 0) newCellEnd();
+    }
+
+    public void setRandomCell(MapView _Map, List<string> nameList)
+    {
+        Map = _Map;
+        var random = World.Random.FromClock();
+        newItemArr.Clear();
+        Data.isHandle = true;
+        foreach (int t in Data.randomStartType(14))
+        {
+            if (nameList.Count == 0) break;
+            int n = nameList.Count;
+            int index = n <= 1 ? 0 : random.Next(n - 1);
+            delayCell.Add(Place(nameList[index], t));
+            nameList.RemoveAt(index);
+        }
+        if (delayCell.Count == 0) newCellEnd();
+    }
+
+    public void setSaveCell(MapView _Map)
+    {
+        Map = _Map;
+        newItemArr.Clear();
+        string text = World.Store.GetString(StoreKeys.arrStr) ?? "";
+        foreach (var record in BoardRecords.Parse(text, World.Log))
+        {
+            if (!Data.arr.ContainsKey(record.CellKey)) continue;
+            Place(record.CellKey, record.Type).stopActions();
+        }
+        if (newItemArr.Count == 0)
+        {
+            // Nothing was restored: the board must not stay empty, so new gems come under the lock.
+            Data.isHandle = true;
+            setNewCell();
+            return;
+        }
+        newCellEnd();
+    }
+
+    /// <summary>Puts a piece of type <paramref name="t"/> on cell <paramref name="key"/>, reusing a hidden node when one is free.</summary>
+    private cellItem Place(string key, int t)
+    {
+        var node = getNullCell() ?? viewItem!.Clone(Node);
+        node.Name = key;
+        node.Show();
+        node.LocalPosition = BackgroundPosition(key);
+        var piece = node.Require<cellItem>();
+        piece.setType(t);
+        item_pool[key] = node;
+        Data.arr[key] = 1;
+        newItemArr[key] = piece;
+        return piece;
+    }
+
+    private Vector2 BackgroundPosition(string key) =>
+        Map?.Node.Find(key)?.LocalPosition ?? Vector2.Zero;
+
+    /// <summary>A hidden piece node taken out of the table for reuse, or none.</summary>
+    public SceneNode? getNullCell()
+    {
+        foreach (var (key, node) in item_pool)
+        {
+            if (node == null || node.IsDestroyed || node.ShownSelf) continue;
+            item_pool.Remove(key);
+            return node;
+        }
+        return null;
+    }
+
+    // ------------------------------------------------------------------ appearance queue and end of a placement
+
+    protected override void Frame(float dt)
+    {
+        if (delayCell.Count == 0) return;
+        if (jiange <= 0)
+        {
+            jiange = 0.2;
+            var piece = delayCell[0];
+            delayCell.RemoveAt(0);
+            piece.createCellActions(delayCell.Count, index => { if (index <= 0) newCellEnd(); });
+        }
+        jiange -= 0.1;
+    }
+
+    public void newCellEnd()
+    {
+        var groups = Data.FindMergeGroups(this, newItemArr.Values.ToList());
+        foreach (var group in groups)
+        {
+            var g = group;
+            mergesInProgress++;
+            After(0.2f, () => { mergesInProgress--; dissolveCell(g.members, g.centre, false); });
+        }
+        if (groups.Count > 0) return;
+        GameSaveData.SaveGameArr();
+        if (!Data.arr.ContainsValue(-1))
+        {
+            CellFull();
+            return;
+        }
+        Data.isHandle = false;
+    }
+
+    public void CellFull()
+    {
+        Data.isHandle = true;
+        gameCellFullWin?.Show();
+        AppGlobal.NewDataUpload("Popups_dead_Remove5&1prop");
+    }
+
+    // ------------------------------------------------------------------ selection and moves
+
+    public bool SelectActions((int row, int col) rowcol, (int row, int col)? stopRowCol)
+    {
+        var piece = GetCellItem(rowcol);
+        if (piece == null || piece.type > 7) return false;
+        AudioManager.Instance?.play("GemsSelect");
+        piece.selectActions();
+        if (stopRowCol is { } stop) GetCellItem(stop)?.stopActions();
+        return true;
+    }
+
+    public void stopSelectActions((int row, int col) stopRowCol) => GetCellItem(stopRowCol)?.stopActions();
+
+    public bool Search((int row, int col) start, (int row, int col) end)
+    {
+        string s = GameData.CellKey(start.row, start.col), e = GameData.CellKey(end.row, end.col);
+        var piece = ShownPiece(s);
+        if (piece == null)
+        {
+            World.Log.Diagnostic("出bug了 开始点没有内容");
+            return false;
+        }
+        if (ShownPiece(e) != null)
+        {
+            World.Log.Diagnostic("出bug了 结束点是有内容的");
+            return false;
+        }
+        var path = Data.SearchRoad(start.row, start.col, end.row, end.col);
+        if (path.Count == 0)
+        {
+            (Data.monitor ?? Node.Parent)?.Broadcast("OnShake", "");
+            AudioManager.Instance?.play("hebingShiBai");
+            piece.stopActions();
+            return false;
+        }
+        Data.isHandle = true;
+        var node = piece.Node;
+        node.LocalPosition = BackgroundPosition(e);
+        item_pool[s] = null;
+        item_pool[e] = node;
+        node.Name = e;
+        Data.arr[s] = -1;
+        Data.arr[e] = 1;
+        endPos = end;
+        piece.stopActions();
+        // No trail yet: the gem arrives at once.
+        MoveEnd();
+        return true;
+    }
+
+    public void MoveEnd()
+    {
+        var piece = GetCellItem(endPos);
+        if (piece == null)
+        {
+            Data.isHandle = false;
+            return;
+        }
+        piece.setNewPosEnd();
+        var group = Data.lookAround(this, piece);
+        if (group.Count < GameData.MergeThreshold)
+        {
+            setNewCell();
+            return;
+        }
+        mergesInProgress++;
+        After(0.2f, () => { mergesInProgress--; dissolveCell(group, piece, false); });
+    }
+
+    // ------------------------------------------------------------------ merges
+
+    public void dissolveCell(List<cellItem> arry, cellItem cell, bool isDouble)
+    {
+        AudioManager.Instance?.play("hebing");
+        foreach (var member in arry)
+        {
+            Data.arr[member.Node.Name] = -1;
+            member.isHide = true;
+        }
+        int newType = Data.MergedType(cell.type, arry.Count);
+        mergesInProgress++;
+        After(0.2f, () => MergeCell(newType, cell, isDouble));
+    }
+
+    public void MergeCell(int newType, cellItem cell, bool isDouble)
+    {
+        mergesInProgress--;
+        AudioManager.Instance?.play("hecheng");
+        cell.setHeCheng(newType);
+        cell.isFanBei = false;
+        int m = Data.ArrNum[newType];
+        if (m == 128) AppGlobal.NewDataUpload("Merge128");
+        if (m == 64) AppGlobal.NewDataUpload("Merge64");
+        // The points are stored as soon as they are earned.
+        Data.setGameScore(Data.MergeScore(newType, isDouble));
+        if (isDouble) After(0.5f, () => AudioManager.Instance?.play("combo"));
+
+        var group = Data.lookAround(this, cell);
+        if (group.Count >= GameData.MergeThreshold)
+        {
+            mergesInProgress++;
+            After(0.2f, () => { mergesInProgress--; dissolveCell(group, cell, true); });
+        }
+        else if (mergesInProgress <= 0)
+        {
+            mergesInProgress = 0;
+            Data.isHandle = false;
+        }
+        GameSaveData.SaveGameArr();
+    }
+
+    // ------------------------------------------------------------------ new gems
+
+    public void setNewCell()
+    {
+        var empty = Data.arr.Where(kv => kv.Value == -1).Select(kv => kv.Key).ToList();
+        var random = World.Random.Default();
+        // Until the top bar draws the preview, the controller draws it itself.
+        if (Data.previewType.Count == 0) Data.randomType(PreviewLength);
+        var preview = Data.previewType.ToList();
+        int n = Math.Min(preview.Count, empty.Count);
+        newItemArr.Clear();
+        var cells = new List<string>(n);
+        string[]? fixedCells = GameData.gameNoviceIndex switch
+        {
+            2 => new[] { "2,0", "1,3", "2,5", "4,2", "3,2" },
+            9 => new[] { "0,7", "1,6", "3,7", "4,3", "4,6" },
+            _ => null,
+        };
+        if (fixedCells != null)
+        {
+            for (int i = 0; i < n && i < fixedCells.Length; i++) cells.Add(fixedCells[i]);
+        }
+        else
+        {
+            bool avoid = GameData.GameIndex > 2 && random.Next(100) <= 49;
+            for (int i = 0; i < n; i++)
+            {
+                int index = Draw(random, empty.Count);
+                if (avoid && BoardKeys.TryParse(empty[index], out int row, out int col)
+                    && Data.lookAround(this, row, col, preview[i]).Count >= GameData.MergeThreshold)
+                    index = Draw(random, empty.Count);
+                cells.Add(empty[index]);
+                empty.RemoveAt(index);
+            }
+        }
+        Data.isHandle = true;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var piece = Place(cells[i], preview[i]);
+            piece.Node.LocalScale = Vector2.Zero;
+            delayCell.Add(piece);
+        }
+        Data.randomType(PreviewLength);
+        // A placement of no gems ends at once.
+        if (cells.Count == 0) newCellEnd();
+    }
+
+    /// <summary>Gems announced per turn.</summary>
+    public const int PreviewLength = 3;
+
+    private static int Draw(Engine.Services.GameRandom random, int m) => m <= 1 ? 0 : random.Next(m - 1);
+}
