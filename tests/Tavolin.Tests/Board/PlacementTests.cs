@@ -1,0 +1,82 @@
+using System.Text;
+using Tavolin.Board;
+using Tavolin.Core;
+using Tavolin.Engine.Hosting;
+using Tavolin.Scene;
+using static Tavolin.Tests.Board.BoardTestKit;
+
+namespace Tavolin.Tests.Board;
+
+/// <summary>New gems from the preview after a move without merge, node reuse and the full board.</summary>
+public class PlacementTests
+{
+    private static void Move(HeadlessHost host, string from, string to)
+    {
+        host.Tap($"{GameSceneTree.RootName}/{GameSceneTree.Paths.Board}/{from}");
+        host.Step();
+        host.Tap($"{GameSceneTree.RootName}/{GameSceneTree.Paths.Board}/{to}");
+        host.Step();
+    }
+
+    /// <summary>Types 0..2 such that no two neighbouring cells share one, so nothing on the board can merge.</summary>
+    private static int Colour(int row, int col)
+    {
+        int s = col - (row + 1) / 2;
+        return ((row + 2 * s) % 3 + 3) % 3;
+    }
+
+    private static string FullBoardExcept(params string[] empty)
+    {
+        var text = new StringBuilder();
+        for (int col = 0; col < 8; col++)
+            for (int row = 0; row < 5; row++)
+            {
+                string key = GameData.CellKey(row, col);
+                if (!empty.Contains(key)) text.Append(key).Append('|').Append(key == "0,1" ? 3 : Colour(row, col)).Append('&');
+            }
+        return text.ToString();
+    }
+
+    [Fact]
+    public void Five_preview_gems_on_three_empty_cells_place_the_first_three_and_the_board_is_full()
+    {
+        using var host = Launch(PastTutorial(FullBoardExcept("0,0", "2,3", "4,5")));
+        Assert.Equal(37, ShownPieces().Count);
+        GameData.Instance.previewType.Clear();
+        GameData.Instance.previewType.AddRange(new[] { 5, 6, 7, 4, 4 });
+        Move(host, "0,1", "0,0");
+        host.Step(60);
+
+        var pieces = ShownPieces();
+        Assert.Equal(40, pieces.Count);
+        Assert.Equal(new[] { 5, 6, 7 }, new[] { "0,1", "2,3", "4,5" }.Select(k => pieces[k]).Order().ToArray());
+        Assert.DoesNotContain(-1, GameData.Instance.arr.Values);
+        Assert.True(GameData.Instance.isHandle);
+        Assert.True(host.World.Root.Require(GameSceneTree.RootName).Require(GameSceneTree.Paths.RescuePopup).ShownSelf);
+        AssertMapMatchesPieces();
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void New_gems_reuse_the_nodes_of_merged_pieces()
+    {
+        using var host = Launch(PastTutorial("0,0|0&0,1|0&1,0|0&4,7|0&"));
+        var turns = cellView.Instance!;
+        Move(host, "4,7", "1,1");
+        Settle(host);
+        int nodes = turns.Node.ChildCount;
+        Assert.Equal(4, nodes);
+
+        GameData.Instance.previewType.Clear();
+        GameData.Instance.previewType.AddRange(new[] { 5, 6, 7 });
+        Move(host, "1,1", "3,3");
+        Settle(host);
+        Assert.Equal(4, ShownPieces().Count);
+        Assert.Equal(nodes, turns.Node.ChildCount);
+        foreach (var (key, node) in turns.item_pool)
+            if (node != null) Assert.Equal(key, node.Name);
+        AssertMapMatchesPieces();
+        Assert.False(GameData.Instance.isHandle);
+        Assert.Empty(host.Errors);
+    }
+}
