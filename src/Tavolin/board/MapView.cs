@@ -70,6 +70,7 @@ public sealed class MapView : Behaviour
     {
         Instance = this;
         Node.Handle("StartGame", StartGame);
+        GameData.BoxesShownOnBoard = () => Instance?.getBoxKeyNumber().box ?? 0;
     }
 
     /// <summary>Starts a new game: empties the board and the map, then lays the board out again.</summary>
@@ -95,7 +96,13 @@ public sealed class MapView : Behaviour
         if (piece != null && piece.Node.ShownSelf)
         {
             if (piece.type == GameData.TYPE_KEY) return;
-            if (piece.type == GameData.TYPE_BOX) return;
+            if (piece.type == GameData.TYPE_BOX)
+            {
+                if (piece.isOpen) return;
+                AppGlobal.NewDataUpload("Main_Click_Ad_baoxiang");
+                OpenBox(piece);
+                return;
+            }
         }
         if (clickRowCol is { } selected)
         {
@@ -111,6 +118,60 @@ public sealed class MapView : Behaviour
         }
         if (a != 1) return;
         if (turns.SelectActions(rc, null)) clickRowCol = rc;
+    }
+
+    /// <summary>Every third opening of a game may ask for an interstitial first; the others are free.</summary>
+    private void OpenBox(cellItem box)
+    {
+        if (GameData.BOX_Click_Number % 3 == 2)
+        {
+            int r = World.Random.FromClock().Next(100);
+            if (r <= 70)
+            {
+                AppGlobal.Instance.chaYe?.setShowInterstitial(new Services.Ads.AdsCallBack(code =>
+                {
+                    if (code == 3) AppGlobal.NewDataUpload("Main_AdIntersDisplayed_baoxiang");
+                    else if (code == 2) AppGlobal.NewDataUpload("Main_AdIntersClose_baoxiang");
+                    else if (code == 1)
+                    {
+                        CountOpening();
+                        box.setOpenBox(0);
+                        AppGlobal.NewDataUpload("Main_AdIntersReward_baoxiang");
+                    }
+                }));
+                return;
+            }
+            AppGlobal.NewDataUpload("Main_Free_baoxiang");
+        }
+        else
+        {
+            AppGlobal.NewDataUpload("Main_Free0" + GameData.BOX_Click_Number.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_baoxiang");
+        }
+        CountOpening();
+        box.setOpenBox(1);
+    }
+
+    private void CountOpening()
+    {
+        GameData.BOX_Click_Number++;
+        World.Store.SetInt(StoreKeys.BOX_Click_Number, GameData.BOX_Click_Number);
+    }
+
+    /// <summary>(boxes shown, keys shown), counted over every cell.</summary>
+    public (int box, int key) getBoxKeyNumber()
+    {
+        int boxes = 0, keys = 0;
+        var turns = cellViewObject?.Get<cellView>();
+        if (turns == null) return (0, 0);
+        for (int col = 0; col < GameData.Instance.cols; col++)
+            for (int row = 0; row < GameData.Instance.rows; row++)
+            {
+                var piece = turns.GetCellItem((row, col));
+                if (piece == null || !piece.Node.ShownSelf) continue;
+                if (piece.type == GameData.TYPE_BOX) boxes++;
+                else if (piece.type == GameData.TYPE_KEY) keys++;
+            }
+        return (boxes, keys);
     }
 
     /// <summary>Returns the selected gem to rest and clears the selection.</summary>

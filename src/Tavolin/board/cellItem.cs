@@ -142,6 +142,33 @@ public sealed class cellItem : Behaviour
         setSkeletonAnimation("05mix", false);
     }
 
+    /// <summary>
+    /// Opens a box: the board is locked from the start of the opening; when the animation ends the box hands
+    /// out its reward (free: 100 points by the reward table, else a prop), leaves the board and frees it.
+    /// </summary>
+    public void setOpenBox(int isFree)
+    {
+        isOpen = true;
+        GameData.Instance.isHandle = true;
+        setSkeletonAnimation("16box_disappear", false);
+        OnceComplete(() =>
+        {
+            var random = World.Random.FromClock();
+            int r = random.Next(100);
+            if (isFree == 1)
+            {
+                if (r <= GameData.suijiProp[0]) GameData.Instance.setGameScore(100);
+            }
+            else random.Next(3);
+            GameData.NEXT_NUMBER = 5;
+            World.Store.SetInt(Persistence.StoreKeys.NEXT_NUMBER, 5);
+            GameData.Instance.arr[Node.Name] = -1;
+            isHide = true;
+            Persistence.GameSaveData.SaveGameArr();
+            GameData.Instance.isHandle = false;
+        });
+    }
+
     public void CellCrushActions(NewCellActionsCallBack? callBack)
     {
         setSkeletonAnimation("08crush", false);

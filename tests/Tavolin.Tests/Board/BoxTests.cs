@@ -1,0 +1,51 @@
+using Tavolin.Board;
+using Tavolin.Core;
+using Tavolin.Engine.Hosting;
+using Tavolin.Persistence;
+using Tavolin.Scene;
+using static Tavolin.Tests.Board.BoardTestKit;
+
+namespace Tavolin.Tests.Board;
+
+/// <summary>Tapping boxes and counting boxes and keys.</summary>
+public class BoxTests
+{
+    private static void TapCell(HeadlessHost host, string key) => host.Tap($"{GameSceneTree.RootName}/{GameSceneTree.Paths.Board}/{key}");
+
+    [Fact]
+    public void A_tapped_box_locks_the_board_at_once_opens_once_and_leaves_the_board()
+    {
+        using var host = Launch(PastTutorial("2,2|99&3,3|1&"));
+        GameData.BOX_Click_Number = 0;
+        var box = cellView.Instance!.item_pool["2,2"]!.Require<cellItem>();
+        TapCell(host, "2,2");
+        Assert.True(box.isOpen);
+        Assert.True(GameData.Instance.isHandle);
+        Assert.Equal("16box_disappear", box.sa!.GetCurrent(0)!.Name);
+        host.Step();
+        TapCell(host, "2,2");
+        Settle(host);
+        host.Step();
+
+        Assert.Equal(1, GameData.BOX_Click_Number);
+        Assert.Equal(1, host.Store.GetInt(StoreKeys.BOX_Click_Number));
+        Assert.Equal(5, GameData.NEXT_NUMBER);
+        Assert.Equal(new Dictionary<string, int> { ["3,3"] = 1 }, ShownPieces());
+        Assert.Equal("3,3|1&", host.Store.GetString("arrStr"));
+        Assert.False(GameData.Instance.isHandle);
+        AssertMapMatchesPieces();
+        Assert.Empty(host.Errors);
+    }
+
+    [Theory]
+    [InlineData("2,2|99&3,3|1&", 1, 0)]
+    [InlineData("2,2|99&3,3|99&0,0|98&4,7|0&", 2, 1)]
+    [InlineData("0,0|98&1,0|98&", 0, 2)]
+    public void The_census_counts_shown_boxes_and_keys(string board, int boxes, int keys)
+    {
+        using var host = Launch(PastTutorial(board));
+        Assert.Equal((boxes, keys), MapView.Instance!.getBoxKeyNumber());
+        Assert.Equal(boxes, GameData.BoxesShownOnBoard());
+        Assert.Empty(host.Errors);
+    }
+}
