@@ -25,6 +25,8 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
     public List<cellItem> delayCell = new();
     public (int row, int col) endPos;
     public double jiange;
+    public List<SceneNode> delayRetreatCell = new();
+    public double ct_jiange;
 
     /// <summary>Merges started and not yet finished; the busy lock is released only when none is left.</summary>
     private int mergesInProgress;
@@ -51,6 +53,8 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
         item_pool.Clear();
         newItemArr.Clear();
         delayCell.Clear();
+        delayRetreatCell.Clear();
+        ct_jiange = 0;
         mergesInProgress = 0;
         jiange = 0;
     }
@@ -161,8 +165,51 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
 
     // ------------------------------------------------------------------ appearance queue and end of a placement
 
+    /// <summary>
+    /// Queues pieces for removal under the busy lock; only shown pieces are queued, and a batch with none
+    /// frees the board at once.
+    /// </summary>
+    public void RetreatCells(IEnumerable<SceneNode> nodes)
+    {
+        foreach (var node in nodes)
+            if (node != null && !node.IsDestroyed && node.ShownSelf && !delayRetreatCell.Contains(node)) delayRetreatCell.Add(node);
+        if (delayRetreatCell.Count == 0)
+        {
+            Data.isHandle = false;
+            return;
+        }
+        Data.isHandle = true;
+    }
+
+    private void RetreatStep()
+    {
+        if (ct_jiange <= 0)
+        {
+            ct_jiange = 2.5;
+            var node = delayRetreatCell[0];
+            delayRetreatCell.RemoveAt(0);
+            Data.arr[node.Name] = -1;
+            NewCellActionsCallBack? end = delayRetreatCell.Count == 0 ? _ => RetreatEnd() : null;
+            node.Require<cellItem>().CellCrushActions(end);
+        }
+        ct_jiange -= 0.1;
+    }
+
+    private void RetreatEnd()
+    {
+        Data.isHandle = false;
+        GameSaveData.SaveGameArr();
+        if (!Data.arr.ContainsValue(1))
+        {
+            // The board is never left empty: new gems come under the lock.
+            Data.isHandle = true;
+            setNewCell();
+        }
+    }
+
     protected override void Frame(float dt)
     {
+        if (delayRetreatCell.Count > 0) RetreatStep();
         if (delayCell.Count == 0) return;
         if (jiange <= 0)
         {

@@ -1,0 +1,50 @@
+using Tavolin.Board;
+using Tavolin.Core;
+using static Tavolin.Tests.Board.BoardTestKit;
+
+namespace Tavolin.Tests.Board;
+
+/// <summary>The removal queue: pieces crushed one after another under the busy lock.</summary>
+public class RemovalTests
+{
+    [Fact]
+    public void Removing_some_pieces_crushes_them_and_frees_the_board()
+    {
+        using var host = Launch(PastTutorial("0,0|0&1,1|1&2,2|2&"));
+        var pool = cellView.Instance!.item_pool;
+        cellView.Instance.RetreatCells(new[] { pool["0,0"]!, pool["1,1"]! });
+        Assert.True(GameData.Instance.isHandle);
+        Settle(host);
+        Assert.Equal(new Dictionary<string, int> { ["2,2"] = 2 }, ShownPieces());
+        Assert.Equal("2,2|2&", host.Store.GetString("arrStr"));
+        Assert.False(GameData.Instance.isHandle);
+        AssertMapMatchesPieces();
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void Removing_the_last_pieces_places_new_gems()
+    {
+        using var host = Launch(PastTutorial("0,0|0&1,1|1&"));
+        var pool = cellView.Instance!.item_pool;
+        cellView.Instance.RetreatCells(new[] { pool["0,0"]!, pool["1,1"]! });
+        Settle(host);
+        Assert.Equal(cellView.PreviewLength, ShownPieces().Count);
+        Assert.False(GameData.Instance.isHandle);
+        AssertMapMatchesPieces();
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void A_batch_of_hidden_pieces_only_frees_the_board_at_once()
+    {
+        using var host = Launch(PastTutorial("0,0|0&1,1|1&"));
+        var node = cellView.Instance!.item_pool["0,0"]!;
+        node.Hide();
+        GameData.Instance.isHandle = true;
+        cellView.Instance.RetreatCells(new[] { node });
+        Assert.False(GameData.Instance.isHandle);
+        Assert.Empty(cellView.Instance.delayRetreatCell);
+        Assert.Empty(host.Errors);
+    }
+}
