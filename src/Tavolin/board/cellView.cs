@@ -46,6 +46,13 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
         Node.LocalPosition = new Vector2(0f, MapView.BoardRaise * scale);
     }
 
+    /// <summary>Each time the board comes back on screen, every shown piece restores its shadow on its next frame.</summary>
+    protected override void Shown()
+    {
+        foreach (var node in item_pool.Values)
+            if (node != null && !node.IsDestroyed && node.ShownSelf) node.Require<cellItem>().isWaitYing = true;
+    }
+
     /// <summary>Destroys every piece and empties the queues for a new game.</summary>
     public void RestartGame()
     {
