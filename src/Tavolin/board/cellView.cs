@@ -124,7 +124,7 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
     {
         Map = _Map;
         newItemArr.Clear();
-        string text = World.Store.GetString(StoreKeys.arrStr) ?? "";
+        string text = World.Store.GetString(StoreKeys.arrStr);
         foreach (var record in BoardRecords.Parse(text, World.Log))
         {
             if (!Data.arr.ContainsKey(record.CellKey)) continue;
