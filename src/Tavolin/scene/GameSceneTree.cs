@@ -35,6 +35,12 @@ public static class GameSceneTree
         public const string TurnController = "GameScene/cellView";
         public const string Effects = "GameScene/EffectsView";
         public const string TopBar = "GameScene/TopBar";
+        /// <summary>Where score flights end: the score display of the top bar.</summary>
+        public const string ScoreTarget = "GameScene/TopBar/feiEndNode";
+        /// <summary>The prop buttons under the board, "0" remove-one, "1" remove-five, "2" shuffle; prop flights end on them.</summary>
+        public const string PropBar = "GameScene/PropBar";
+        /// <summary>The pause screen's continue button.</summary>
+        public const string PauseContinue = "gameStop/panel/continue";
         public const string RescuePopup = "GameScene/gameCellFullWin";
         public const string CellPick = "GameScene/CellPick";
         public const string DoubleReward = "GameScene/GameDouble";
@@ -85,7 +91,10 @@ public static class GameSceneTree
             ShadowColor = new Color(0, 0, 0, 0.35f),
             ShadowOffset = new Vector2(0, -5),
         });
-        foreach (var name in new[] { "MapView", "cellView", "EffectsView", "TopBar" }) gameScene.CreateChild(name);
+        foreach (var name in new[] { "MapView", "cellView", "EffectsView", "TopBar", "PropBar" }) gameScene.CreateChild(name);
+        gameScene.Require("TopBar").Add(new Presentation.TopBarUi.TopBar());
+        gameScene.Require("TopBar").CreateChild("feiEndNode");
+        foreach (var code in new[] { "0", "1", "2" }) gameScene.Require("PropBar").CreateChild(code);
         foreach (var name in new[] { "gameCellFullWin", "CellPick", "GameDouble", "GameFreeProp", "GameRestartPop", "gameOver" })
             gameScene.CreateChild(name).Hide();
         BuildBoard(gameScene);
