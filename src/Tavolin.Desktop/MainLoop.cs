@@ -64,6 +64,9 @@ internal sealed class MainLoop
         _screenshot = screenshot;
     }
 
+    /// <summary>How long each logic frame and each draw took.</summary>
+    public FrameStats Stats { get; } = new();
+
     /// <summary>Logic frames run so far.</summary>
     public long Frames { get; private set; }
 
@@ -107,7 +110,9 @@ internal sealed class MainLoop
                 int due = _timer.TakeDue(Now);
                 for (int i = 0; i < due && !lastFrame; i++)
                 {
+                    long start = Stopwatch.GetTimestamp();
                     _world.Step();
+                    Stats.AddLogic(Stopwatch.GetTimestamp() - start);
                     Frames++;
                     lastFrame = Frames >= _frameLimit || _world.HasQuit;
                 }
@@ -169,6 +174,7 @@ internal sealed class MainLoop
 
     private void Draw(string? screenshot)
     {
+        long start = Stopwatch.GetTimestamp();
         var box = _window.Letterbox;
         long look = _world.LookVersion;
         Raylib.BeginDrawing();
@@ -190,6 +196,7 @@ internal sealed class MainLoop
         _renderer.End();
         if (screenshot != null) Screenshot.Capture(screenshot, _world.Log);
         Raylib.EndDrawing();
+        Stats.AddDraw(Stopwatch.GetTimestamp() - start);
 
         Draws++;
         _drawnLook = look;

@@ -44,6 +44,7 @@ internal static class WindowRun
                 window.State().Save(statePath, log);
             }
             log.Diagnostic($"window: stopped because {why}; {loop.Frames} frames, {loop.Draws} draws, {loop.Polls} polls, {audio.BuffersFed} sound buffers");
+            log.Diagnostic("window: " + loop.Stats.Summary());
         }
         finally
         {
