@@ -22,7 +22,7 @@ public readonly record struct HudLayout(
 {
     /// <summary>Design size of the bar in two rows (title, score row, preview row) and in one row.</summary>
     public const float TwoRowWidth = 1160f, TwoRowHeight = 410f;
-    public const float OneRowWidth = 1500f, OneRowHeight = 205f;
+    public const float OneRowWidth = 1530f, OneRowHeight = 205f;
 
     /// <summary>Design size of the prop bar laid out in a row (its column is the same turned upright).</summary>
     public const float PropLength = 760f, PropDepth = 200f;

@@ -27,10 +27,10 @@ public sealed class HudPlacement : Behaviour
 
     /// <summary>Group centres in the two-row and the one-row bar, in the bar's design units (y up from the screen's top).</summary>
     public static readonly Vector2 PlateTwoRow = new(0f, -190f), PlateOneRow = new(0f, -105f);
-    public static readonly Vector2 PlateSizeTwoRow = new(1110f, 180f), PlateSizeOneRow = new(1470f, 180f);
+    public static readonly Vector2 PlateSizeTwoRow = new(1110f, 180f), PlateSizeOneRow = new(1500f, 180f);
     public static readonly Vector2 DrawerTwoRow = new(-470f, -190f), DrawerOneRow = new(-650f, -105f);
     public static readonly Vector2 ScoreTwoRow = new(0f, -190f), ScoreOneRow = new(-370f, -105f);
-    public static readonly Vector2 KeysTwoRow = new(430f, -190f), KeysOneRow = new(630f, -105f);
+    public static readonly Vector2 KeysTwoRow = new(430f, -190f), KeysOneRow = new(650f, -105f);
     public static readonly Vector2 PreviewTwoRow = new(40f, -342f), PreviewOneRow = new(215f, -105f);
 
     /// <summary>Distance between the prop icons' centres.</summary>
@@ -38,8 +38,15 @@ public sealed class HudPlacement : Behaviour
 
     protected override void FirstFrame()
     {
-        var app = AppGlobal.Instance;
-        Apply(HudLayout.Compute(World.Device.ScreenWidth, World.Device.ScreenHeight, app.gameScale, app.MinScale));
+        float w = World.Device.ScreenWidth, h = World.Device.ScreenHeight;
+        // The start-up has computed the scales by now; a bar shown without the application root works them out itself.
+        var app = AppGlobal.Instance is { StartupDone: true } root ? root : null;
+        if (app == null)
+        {
+            app = new AppGlobal();
+            app.ComputeScales(w, h);
+        }
+        Apply(HudLayout.Compute(w, h, app.gameScale, app.MinScale));
     }
 
     public void Apply(HudLayout layout)
