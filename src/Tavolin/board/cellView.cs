@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavolin.Core;
 using Tavolin.Engine.Scene;
 using Tavolin.Persistence;
+using Tavolin.Presentation.TopBarUi;
 using Tavolin.Services.Audio;
 
 namespace Tavolin.Board;
@@ -372,8 +373,8 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
     {
         var empty = Data.arr.Where(kv => kv.Value == -1).Select(kv => kv.Key).ToList();
         var random = World.Random.Default();
-        // Until the top bar draws the preview, the controller draws it itself.
-        if (Data.previewType.Count == 0) Data.randomType(PreviewLength);
+        // The top bar draws the game's first preview when it first runs; a placement before that asks for it now.
+        if (Data.previewType.Count == 0) TopBar.Instance?.UpdatePreview(-1);
         var preview = Data.previewType.ToList();
         int n = Math.Min(preview.Count, empty.Count);
         newItemArr.Clear();
@@ -408,13 +409,10 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
             piece.Node.LocalScale = Vector2.Zero;
             delayCell.Add(piece);
         }
-        Data.randomType(PreviewLength);
+        TopBar.Instance?.UpdatePreview(1);
         // A placement of no gems ends at once.
         if (cells.Count == 0) newCellEnd();
     }
-
-    /// <summary>Gems announced per turn.</summary>
-    public const int PreviewLength = 3;
 
     private static int Draw(Engine.Services.GameRandom random, int m) => m <= 1 ? 0 : random.Next(m - 1);
 }

@@ -92,15 +92,15 @@ public static class GameSceneTree
             ShadowOffset = new Vector2(0, -5),
         });
         foreach (var name in new[] { "MapView", "cellView", "EffectsView", "TopBar", "PropBar" }) gameScene.CreateChild(name);
-        gameScene.Require("TopBar").Add(new Presentation.TopBarUi.TopBar());
-        gameScene.Require("TopBar").CreateChild("feiEndNode");
-        foreach (var code in new[] { "0", "1", "2" }) gameScene.Require("PropBar").CreateChild(code);
+        var topBar = TopBarSceneBuilder.Build(world, gameScene);
         foreach (var name in new[] { "gameCellFullWin", "CellPick", "GameDouble", "GameFreeProp", "GameRestartPop", "gameOver" })
             gameScene.CreateChild(name).Hide();
         BuildBoard(gameScene);
 
         var gameStop = root.CreateChild(Paths.PauseScreen);
         gameStop.Hide();
+        PauseSceneBuilder.Build(world, gameStop, gameScene);
+        topBar.GameStop = gameStop;
         var gameMenu = root.CreateChild(Paths.MainMenu);
         var gameSeting = root.CreateChild(Paths.Settings);
         root.CreateChild(Paths.Ranking).Hide();

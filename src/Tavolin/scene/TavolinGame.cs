@@ -21,6 +21,7 @@ public static class TavolinGame
         GameData.ResetForNewRun(world);
         AppGlobal.ResetForNewRun();
         AudioManager.ResetForNewRun();
+        Presentation.TopBarUi.TopBar.ResetForNewRun();
 
         var audio = AudioManager.CreateNode(Sounds.Value);
         var root = GameSceneTree.Build(world, audio);

@@ -49,10 +49,11 @@ public class MergeTests
     {
         using var host = Launch(PastTutorial("0,0|0&0,1|0&4,7|0&"));
         int scoreBefore = GameData.Instance.gameScore;
+        int announced = GameData.Instance.previewType.Count;
         Move(host, "4,7", "1,1");
         Settle(host);
         var pieces = ShownPieces();
-        Assert.Equal(3 + cellView.PreviewLength, pieces.Count);
+        Assert.Equal(3 + announced, pieces.Count);
         Assert.Equal(0, pieces["1,1"]);
         Assert.Equal(scoreBefore, GameData.Instance.gameScore);
         Assert.False(GameData.Instance.isHandle);

@@ -27,9 +27,10 @@ public class RemovalTests
     {
         using var host = Launch(PastTutorial("0,0|0&1,1|1&"));
         var pool = cellView.Instance!.item_pool;
+        int announced = GameData.Instance.previewType.Count;
         cellView.Instance.RetreatCells(new[] { pool["0,0"]!, pool["1,1"]! });
         Settle(host);
-        Assert.Equal(cellView.PreviewLength, ShownPieces().Count);
+        Assert.Equal(announced, ShownPieces().Count);
         Assert.False(GameData.Instance.isHandle);
         AssertMapMatchesPieces();
         Assert.Empty(host.Errors);

@@ -24,6 +24,7 @@ public class TapTests
         Assert.Equal("03click", AnimationAt("0,3"));
 
         var moved = cellView.Instance!.item_pool["0,3"];
+        int announced = GameData.Instance.previewType.Count;
         TapCell(host, "2,4");
         host.Step();
         Assert.Null(MapView.Instance.clickRowCol);
@@ -37,7 +38,7 @@ public class TapTests
         var pieces = ShownPieces();
         Assert.Equal(2, pieces["2,4"]);
         Assert.DoesNotContain("0,3", pieces.Keys);
-        Assert.Equal(2 + cellView.PreviewLength, pieces.Count);
+        Assert.Equal(2 + announced, pieces.Count);
         string stored = host.Store.GetString("arrStr");
         Assert.Contains("2,4|2&", stored);
         Assert.DoesNotContain("0,3|", stored);

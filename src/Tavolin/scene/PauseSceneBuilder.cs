@@ -1,0 +1,71 @@
+using System.Numerics;
+using Tavolin.Art;
+using Tavolin.Core;
+using Tavolin.Engine;
+using Tavolin.Engine.Scene;
+using Tavolin.Engine.UI;
+using Tavolin.Screens;
+using static Tavolin.Scene.HudKit;
+
+namespace Tavolin.Scene;
+
+/// <summary>
+/// Builds the pause screen on the "gameStop" node: a veil over everything that stops taps reaching what lies
+/// below, and the card "panel" with the title, the gold, key and best-score rows, the (empty) countdown and
+/// the big continue button "panel/continue". The card is laid out in design units and scaled by the screen
+/// height, as <see cref="GameStop"/> does on creation.
+/// </summary>
+public static class PauseSceneBuilder
+{
+    public const float CardWidth = 900f, CardHeight = 1240f;
+
+    public static GameStop Build(World world, SceneNode gameStop, SceneNode gameScene)
+    {
+        HudPainter.Register(world.Sprites);
+        float w = world.Device.ScreenWidth, h = world.Device.ScreenHeight;
+        float scale = h / AppGlobal.DesignHeight;
+        gameStop.Add(new Blocker { CoversScreen = true });
+
+        var bg = gameStop.CreateChild("bg");
+        bg.Size = new Vector2(w / scale, h / scale);
+        bg.Add(new Image { SpriteName = "scene/backdrop" });
+        var veil = bg.CreateChild("veil");
+        veil.Size = bg.Size;
+        veil.Add(new Panel { Color = new Color(0.04f, 0f, 0.12f, 0.45f) });
+
+        var panel = gameStop.CreateChild("panel");
+        panel.Size = new Vector2(CardWidth, CardHeight);
+        panel.Add(new Panel { Color = Card.WithAlpha(0.97f), CornerRadius = 70f, OutlineColor = Lavender.WithAlpha(0.7f), OutlineWidth = 6f });
+        Plate(panel, "ribbon", 0f, 470f, 700f, 150f, DeepViolet.WithAlpha(0.9f), 75f, Gold.WithAlpha(0.8f), 5f);
+        Text(panel, "title", 0f, 472f, "Paused", 100f, Color.White, maxWidth: 620f);
+        Text(panel, "subtitle", 0f, 350f, "Your board is waiting", 40f, Lavender, bold: false, maxWidth: 760f);
+
+        var stop = new GameStop { gameScene = gameScene, bg = bg, overPanel = panel };
+        stop.gold = Row(panel, "goldRow", 200f, ArtLibrary.Coin, "Gold", Gold, 0f);
+        stop.tili = Row(panel, "tiliRow", 35f, ArtLibrary.Key, "Keys", Color.White, -30f);
+        stop.maxFen = Row(panel, "maxFenRow", -130f, HudPainter.Crown, "Best score", Color.White, 0f);
+        stop.daojishi = Text(panel, "daojishi", 0f, -245f, "", 36f, Lavender, bold: false);
+
+        var cont = panel.CreateChild("continue");
+        cont.LocalPosition = new Vector2(0f, -420f);
+        cont.Size = new Vector2(640f, 170f);
+        cont.Add(new Image { SpriteName = HudPainter.GoldPill });
+        cont.Add(new Button()).Clicked += stop.CxksGame;
+        var label = Text(cont, "label", 0f, 6f, "Continue", 80f, Color.Hex("#5A2A00"), maxWidth: 520f);
+        label.ShadowColor = Color.White.WithAlpha(0.45f);
+        label.ShadowOffset = new Vector2(0f, -3f);
+
+        gameStop.Add(stop);
+        return stop;
+    }
+
+    /// <summary>One value row: icon, caption on the left, the value large on the right; returns the value label.</summary>
+    private static Label Row(SceneNode panel, string name, float y, string icon, string caption, Color valueColor, float iconTurn)
+    {
+        var row = Plate(panel, name, 0f, y, 760f, 140f, DeepViolet.WithAlpha(0.85f), 44f, Lavender.WithAlpha(0.25f), 3f).Node;
+        var image = Picture(row, "icon", -300f, 0f, icon, 86f, 86f);
+        image.Node.LocalRotation = iconTurn;
+        Text(row, "caption", -235f, 0f, caption, 44f, Lavender, alignment: TextAlignment.MiddleLeft, maxWidth: 300f);
+        return Text(row, "value", 340f, 0f, "0", 64f, valueColor, alignment: TextAlignment.MiddleRight, maxWidth: 300f);
+    }
+}
