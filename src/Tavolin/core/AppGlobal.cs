@@ -80,10 +80,17 @@ public sealed partial class AppGlobal : Behaviour
         StartupDone = true;
     }
 
+    /// <summary>
+    /// The design height that must stay on screen: from the top bar above the board to the props below it.
+    /// A phone-shaped screen fits the design width and crops the design area's empty margins; a wider screen
+    /// (a tablet, a landscape window) would crop the board itself, so there the height sets the scale.
+    /// </summary>
+    public const float ContentHeight = 2062f;
+
     /// <summary>The layout scales for a screen of w × h pixels, in 32-bit floats.</summary>
     public void ComputeScales(float w, float h)
     {
-        gameScale = w / h > 0.537037f ? w / DesignWidth : h / DesignHeight;
+        gameScale = w / h > 0.537037f ? MathF.Min(w / DesignWidth, h / ContentHeight) : h / DesignHeight;
         MinScale = MathF.Min(w / DesignWidth, h / DesignHeight);
         gameSceneRect = new[] { DesignWidth * gameScale, DesignHeight * gameScale };
     }

@@ -105,7 +105,9 @@ public class StartupTests
     [InlineData(1080, 1920, 1080f / 1160f, 1920f / 2160f)]
     [InlineData(1160, 2160, 2160f / 2160f, 1f)]
     [InlineData(1440, 2560, 1440f / 1160f, 2560f / 2160f)]
-    [InlineData(1200, 1600, 1200f / 1160f, 1600f / 2160f)]
+    // A screen wider than a phone keeps the whole board and its bars on screen: the height sets the scale.
+    [InlineData(1200, 1600, 1600f / 2062f, 1600f / 2160f)]
+    [InlineData(1440, 1920, 1920f / 2062f, 1920f / 2160f)]
     public void Layout_scales_follow_the_screen(int w, int h, float gameScale, float minScale)
     {
         using var host = Launch(new MemoryPrefStore(), w, h);
