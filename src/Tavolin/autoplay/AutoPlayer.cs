@@ -134,7 +134,7 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>True when no cell of the board would receive a tap (a popup or screen lies over it).</summary>
     private bool Covered(MapView map)
     {
-        var centre = map.Node.Find(GameData.CellKey(GameData.Instance.rows / 2, GameData.Instance.cols / 2));
+        var centre = map.Node.Find(BoardKeys.Get(GameData.Instance.rows / 2, GameData.Instance.cols / 2));
         if (centre != null && World.Input.TryGetTapPoint(centre, out _)) return false;
         for (int i = 0; i < map.Node.ChildCount; i++)
         {
@@ -155,7 +155,7 @@ public sealed class AutoPlayer : Behaviour
         return null;
     }
 
-    private static SceneNode? CellNode(MapView map, (int row, int col) cell) => map.Node.Find(GameData.CellKey(cell.row, cell.col));
+    private static SceneNode? CellNode(MapView map, (int row, int col) cell) => map.Node.Find(BoardKeys.Get(cell.row, cell.col));
 
     /// <summary>Moves the pointer over the node, to press it a little later; false when a tap would not reach it.</summary>
     private bool Aim(SceneNode? node)

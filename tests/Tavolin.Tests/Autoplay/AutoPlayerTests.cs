@@ -73,13 +73,17 @@ public class AutoPlayerTests
     }
 
     /// <summary>Runs the bot, checking at the end of every frame on which the board has been free for two frames that map and pieces agree.</summary>
-    private static List<string> RunChecked(HeadlessHost host, int frames)
+    private static List<string> RunChecked(HeadlessHost host, int frames) => RunChecked(host, frames, out _, out _);
+
+    private static List<string> RunChecked(HeadlessHost host, int frames, out int ringFrames, out int routeFrames)
     {
         var faults = new List<string>();
-        int freeFrames = 0;
+        int freeFrames = 0, rings = 0, routes = 0;
         void Check()
         {
             if (cellView.Instance == null || !GameScene(host).ShownInHierarchy) return;
+            if (BoardHover.Instance!.SelectedCell != null) rings++;
+            if (BoardHover.Instance.Route.Count > 0) routes++;
             freeFrames = BoardFree() ? freeFrames + 1 : 0;
             if (freeFrames < 2) return;
             foreach (var key in Mismatches()) faults.Add($"frame {host.Frame}: cell {key}");
@@ -87,6 +91,8 @@ public class AutoPlayerTests
         host.World.FrameEnded += Check;
         host.Step(frames);
         host.World.FrameEnded -= Check;
+        ringFrames = rings;
+        routeFrames = routes;
         return faults;
     }
 
@@ -120,7 +126,7 @@ public class AutoPlayerTests
     public void Past_the_tutorial_it_continues_from_the_pause_screen_and_plays_thousands_of_frames_cleanly()
     {
         using var host = LaunchBot(LaterRun());
-        var faults = RunChecked(host, 4000);
+        var faults = RunChecked(host, 4000, out int ringFrames, out int routeFrames);
         var bot = Bot(host);
 
         Assert.Empty(host.Errors);
@@ -130,6 +136,9 @@ public class AutoPlayerTests
         Assert.True(bot.Selections > 20, $"{bot.Selections} selections");
         Assert.True(bot.MovesAsked > 20, $"{bot.MovesAsked} moves");
         Assert.True(GameData.Instance.gameScore > 0, "no merge scored in 4000 frames");
+        // Its pointer rests on its targets like a player's: the selection ring and the route showed.
+        Assert.True(ringFrames > bot.Selections, $"{ringFrames} frames with a ring");
+        Assert.True(routeFrames >= bot.MovesAsked, $"{routeFrames} frames with a route");
 
         StopAndSettle(host);
         AssertMapMatchesPieces();
