@@ -38,6 +38,7 @@ internal sealed class InputPump
     private readonly System.Text.StringBuilder _typed = new();
     private readonly Log _log;
     private readonly bool _logInput;
+    private bool _cursorInside = true;
 
     public InputPump(Log log, bool logInput)
     {
@@ -63,6 +64,10 @@ internal sealed class InputPump
             Raylib.IsMouseButtonReleased(MouseButton.Left),
             Raylib.GetMouseWheelMove());
         _pointer.Poll(sample, _events);
+        // Leaving the window ends hover (and with it the hand cursor); moving back in is a move like any other.
+        bool inside = Raylib.IsCursorOnScreen();
+        if (!inside && _cursorInside && !_pointer.IsDown) _events.Add(InputEvent.Leave());
+        _cursorInside = inside;
 
         bool f11 = ReadKeys(_events);
         ReadText(_events);

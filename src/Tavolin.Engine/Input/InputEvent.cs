@@ -10,6 +10,8 @@ public enum InputKind
     Wheel,
     Text,
     KeyDown,
+    /// <summary>The pointer left the window: nothing is hovered until it moves in again.</summary>
+    PointerLeave,
 }
 
 public enum Key
@@ -47,6 +49,7 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Position, float
     public static InputEvent Down(Vector2 p) => new(InputKind.PointerDown, p);
     public static InputEvent Move(Vector2 p) => new(InputKind.PointerMove, p);
     public static InputEvent Up(Vector2 p) => new(InputKind.PointerUp, p);
+    public static InputEvent Leave() => new(InputKind.PointerLeave, default);
     public static InputEvent WheelAt(Vector2 p, float notches) => new(InputKind.Wheel, p, notches);
     public static InputEvent Typed(string text) => new(InputKind.Text, default, Text: text);
     public static InputEvent KeyPress(Key key, KeyModifiers modifiers = KeyModifiers.None) => new(InputKind.KeyDown, default, Key: key, Modifiers: modifiers);

@@ -7,7 +7,9 @@ namespace Tavolin.Engine.Input;
 /// <summary>
 /// Turns queued input events into taps, hover, drags, wheel scrolls, focus moves, text and Esc, at the
 /// start of each logic frame. Hosts enqueue events from the game thread (thread-safe all the same).
-/// Hit tests walk the tree in draw order; the last target hit is the topmost.
+/// Hit tests walk the tree in draw order; the last target hit is the topmost. Hover follows a pointer that
+/// stands still too: when the scene's look changed (a popup shown, a node moved) the pointer's last position
+/// is tested again, so a covered target loses its hover and its hand cursor.
 /// </summary>
 public sealed class InputSystem
 {
@@ -23,6 +25,8 @@ public sealed class InputSystem
     private IDragHandler? _drag;
     private Vector2 _lastDragWorld;
     private bool _pointerDown;
+    private bool _pointerInside;
+    private long _hoverLook;
 
     internal InputSystem(World world)
     {
@@ -73,6 +77,11 @@ public sealed class InputSystem
     private void CheckHoverStillValid()
     {
         if (Hovered != null && !Hovered.IsShown) SetHovered(null);
+        if (!_pointerInside || _pointerDown || _drag != null) return;
+        long look = _world.LookVersion;
+        if (look == _hoverLook) return;
+        _hoverLook = look;
+        SetHovered(HitTest(ToWorld(PointerView)));
     }
 
     private void Process(in InputEvent e)
@@ -85,7 +94,9 @@ public sealed class InputSystem
             case InputKind.Wheel: WheelAt(e.Position, e.Wheel); break;
             case InputKind.Text: Text(e.Text ?? ""); break;
             case InputKind.KeyDown: KeyDown(e.Key, e.Modifiers); break;
+            case InputKind.PointerLeave: Leave(); break;
         }
+        if (e.Kind is InputKind.PointerMove or InputKind.PointerDown or InputKind.PointerUp or InputKind.Wheel) _pointerInside = true;
     }
 
     private Vector2 ToWorld(Vector2 view) => _world.Camera.ViewToWorld(view);
@@ -118,6 +129,13 @@ public sealed class InputSystem
             }
         }
         SetHovered(HitTest(world));
+    }
+
+    private void Leave()
+    {
+        _pointerInside = false;
+        // A press in progress keeps its target: the release decides whether it was a tap.
+        if (!_pointerDown && _drag == null) SetHovered(null);
     }
 
     private void Down(Vector2 view)
@@ -276,6 +294,23 @@ public sealed class InputSystem
             foreach (var b in node.Behaviours)
                 if (b is IDragHandler d && b.IsShown) return d;
         return null;
+    }
+
+    /// <summary>
+    /// The view point at the centre of <paramref name="node"/>'s element rectangle, when a tap there would
+    /// reach the node's own pointer target (it is shown, can be hit and nothing lies above it); false otherwise.
+    /// The headless host's taps and the game's own players use it to press where a player would.
+    /// </summary>
+    public bool TryGetTapPoint(SceneNode node, out Vector2 view)
+    {
+        view = default;
+        if (node == null || node.IsDestroyed || !node.ShownInHierarchy) return false;
+        var target = node.Get<PointerTarget>();
+        if (target == null) return false;
+        var world = node.LocalToWorld(node.LocalRect.Center);
+        if (HitTest(world) != target) return false;
+        view = _world.Camera.WorldToView(world);
+        return true;
     }
 
     /// <summary>The topmost shown, hit-enabled target under a world point, in draw order; null when none.</summary>

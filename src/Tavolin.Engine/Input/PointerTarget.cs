@@ -19,8 +19,15 @@ public abstract class PointerTarget : Behaviour
     /// <summary>Whether Tab can focus it and Enter activate it.</summary>
     public virtual bool Focusable => false;
 
-    /// <summary>Whether the window shows the pointing-hand cursor over it.</summary>
-    public virtual bool ShowsHandCursor => Interactable;
+    /// <summary>
+    /// Whether a click would do something right now, as the owner decides (a board cell: only while its
+    /// tap would select, move or open). Null: whenever the target is interactable. Read on the game thread
+    /// each time the cursor is chosen, so it should be cheap. Delegates are not cloned.
+    /// </summary>
+    public Func<bool>? ClickableNow { get; set; }
+
+    /// <summary>Whether the window shows the pointing-hand cursor over it: interactable, and clickable now.</summary>
+    public virtual bool ShowsHandCursor => Interactable && (ClickableNow?.Invoke() ?? true);
 
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }

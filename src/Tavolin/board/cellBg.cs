@@ -17,7 +17,9 @@ public sealed class cellBg : Behaviour
         bg ??= Node;
         // Tap handlers are not cloned: every copy wires its own.
         var tappable = Node.Get<Tappable>();
-        if (tappable != null) tappable.OnTap += onClick;
+        if (tappable == null) return;
+        tappable.OnTap += onClick;
+        tappable.ClickableNow = () => BoardClickRule.CanClickNow(this);
     }
 
     /// <summary>Sets the cell and names the node with its cell key.</summary>

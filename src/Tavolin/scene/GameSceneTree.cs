@@ -33,6 +33,8 @@ public static class GameSceneTree
         public const string GameSceneTitle = "GameScene/Title";
         public const string Board = "GameScene/MapView";
         public const string TurnController = "GameScene/cellView";
+        /// <summary>The hover, selection and route looks, drawn above the pieces.</summary>
+        public const string BoardHover = "GameScene/BoardHover";
         public const string Effects = "GameScene/EffectsView";
         public const string TopBar = "GameScene/TopBar";
         /// <summary>Where score flights end: the score display of the top bar.</summary>
@@ -133,6 +135,10 @@ public static class GameSceneTree
 
         var board = gameScene.Require("MapView");
         board.Add(new MapView { mapItem = template, cellViewObject = gameScene.Require("cellView") });
+
+        var hover = new SceneNode("BoardHover");
+        gameScene.AddChild(hover, turns.SiblingIndex + 1);
+        hover.Add(new BoardHover());
     }
 
     private static SceneNode FullScreen(SceneNode node, float w, float h)

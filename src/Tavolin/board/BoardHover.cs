@@ -1,0 +1,193 @@
+using System.Numerics;
+using Tavolin.Art;
+using Tavolin.Core;
+using Tavolin.Engine.Scene;
+using Tavolin.Engine.UI;
+
+namespace Tavolin.Board;
+
+/// <summary>
+/// The board's pointer looks, drawn on a layer above the pieces that shares the board's frame: the hovered
+/// cell glows (gently over a gem), the selected gem's cell wears the golden ring, and while a gem is selected
+/// an empty hovered cell shows the route the gem would take (a dot on every cell it would enter) or, when no
+/// chain of empty cells leads there, the red cross. Everything is hidden while the pointer is off the board,
+/// the board is held (busy lock or tutorial) or not on screen.
+/// The looks are rebuilt only when the hovered cell, the selection, the hold or the board map changed; the
+/// route is searched once per such change, and a frame in which nothing changed allocates nothing.
+/// </summary>
+public sealed class BoardHover : Behaviour
+{
+    public static BoardHover? Instance { get; private set; }
+
+    /// <summary>How strongly the hover glow shows over a piece (the empty cell's glow shows fully).</summary>
+    public const float PieceHoverAlpha = 0.45f;
+
+    private SceneNode _hover = null!;
+    private Image _hoverImage = null!;
+    private SceneNode _selected = null!;
+    private SceneNode _blocked = null!;
+    private SceneNode _routeLayer = null!;
+    private readonly List<SceneNode> _dots = new();
+    private readonly List<(int row, int col)> _route = new();
+
+    private (int row, int col)? _hoverCell;
+    private (int row, int col)? _selectedCell;
+    private bool _showing;
+    private int[] _boardSeen = Array.Empty<int>();
+
+    /// <summary>The cell whose hover glow is shown, or none.</summary>
+    public (int row, int col)? HoveredCell => _showing ? _hoverCell : null;
+
+    /// <summary>The cell wearing the selection ring, or none.</summary>
+    public (int row, int col)? SelectedCell => _showing ? _selectedCell : null;
+
+    /// <summary>The cells of the route shown (first step first, the hovered cell last); empty when none is shown.</summary>
+    public IReadOnlyList<(int row, int col)> Route => _route;
+
+    /// <summary>True while the hovered empty cell is marked unreachable.</summary>
+    public bool ShowsBlocked => _blocked.ShownSelf;
+
+    /// <summary>Route searches run so far (one per change of what the route depends on).</summary>
+    public int RouteSearches { get; private set; }
+
+    /// <summary>The overlay nodes, for looking at what is drawn: hover glow, selection ring, cross, and the route dots in use.</summary>
+    public SceneNode HoverNode => _hover;
+    public SceneNode SelectedNode => _selected;
+    public SceneNode BlockedNode => _blocked;
+    public IEnumerable<SceneNode> ShownDots => _dots.Where(d => d.ShownSelf);
+
+    protected override void Created()
+    {
+        Instance = this;
+        _selected = Overlay(Node, "selected", ArtLibrary.CellSelected, out _);
+        _routeLayer = Node.CreateChild("route");
+        _hover = Overlay(Node, "hover", ArtLibrary.CellHover, out _hoverImage);
+        _blocked = Overlay(Node, "blocked", ArtLibrary.CellBlocked, out _);
+    }
+
+    private static SceneNode Overlay(SceneNode parent, string name, string sprite, out Image image)
+    {
+        var node = parent.CreateChild(name);
+        image = node.Add(new Image { SpriteName = sprite });
+        node.Hide();
+        return node;
+    }
+
+    protected override void Frame(float dt) => Refresh();
+
+    protected override void Hidden() => Clear();
+
+    /// <summary>Brings the looks up to date with the pointer, the selection and the board (the frame hook).</summary>
+    internal void Refresh()
+    {
+        var map = MapView.Instance;
+        var turns = cellView.Instance;
+        if (map == null || turns == null || map.Node.IsDestroyed || !map.Node.ShownInHierarchy || BoardClickRule.BoardHeld())
+        {
+            Clear();
+            return;
+        }
+        FollowBoard(map.Node);
+        var hovered = World.Input.Hovered;
+        (int row, int col)? hover = null;
+        if (hovered != null && hovered.IsShown && hovered.Node.Parent == map.Node && hovered.Node.Get<cellBg>() is { } cell)
+            hover = cell.getRowCol();
+        var selected = map.clickRowCol;
+        if (hover == null && selected == null)
+        {
+            Clear();
+            return;
+        }
+        bool boardChanged = CaptureBoard();
+        if (_showing && !boardChanged && hover == _hoverCell && selected == _selectedCell) return;
+        _showing = true;
+        _hoverCell = hover;
+        _selectedCell = selected;
+        Rebuild(turns);
+    }
+
+    private void Rebuild(cellView turns)
+    {
+        _route.Clear();
+        bool blocked = false;
+        Place(_selected, _selectedCell);
+        Place(_hover, _hoverCell);
+        if (_hoverCell is { } h)
+        {
+            bool piece = HasShownPiece(turns, h);
+            _hoverImage.Alpha = piece ? PieceHoverAlpha : 1f;
+            if (!piece && _selectedCell is { } s && s != h && !Occupied(h))
+            {
+                RouteSearches++;
+                foreach (var step in GameData.Instance.SearchRoad(s.row, s.col, h.row, h.col)) _route.Add((step.x, step.y));
+                blocked = _route.Count == 0;
+            }
+        }
+        Place(_blocked, blocked ? _hoverCell : null);
+        for (int i = 0; i < _route.Count; i++)
+        {
+            if (i == _dots.Count) _dots.Add(Overlay(_routeLayer, i.ToString(System.Globalization.CultureInfo.InvariantCulture), ArtLibrary.CellRoute, out _));
+            Place(_dots[i], _route[i]);
+        }
+        for (int i = _route.Count; i < _dots.Count; i++) _dots[i].Hide();
+    }
+
+    /// <summary>Hides every look.</summary>
+    private void Clear()
+    {
+        if (!_showing) return;
+        _showing = false;
+        _hoverCell = _selectedCell = null;
+        _route.Clear();
+        _hover.Hide();
+        _selected.Hide();
+        _blocked.Hide();
+        foreach (var dot in _dots) dot.Hide();
+    }
+
+    private static void Place(SceneNode node, (int row, int col)? cell)
+    {
+        if (cell is not { } c)
+        {
+            node.Hide();
+            return;
+        }
+        node.LocalPosition = MapView.CellPosition(c.row, c.col);
+        node.Show();
+    }
+
+    /// <summary>The layer sits where the board sits, at its scale, so cell positions match.</summary>
+    private void FollowBoard(SceneNode board)
+    {
+        Node.LocalPosition = board.LocalPosition;
+        Node.LocalScale = board.LocalScale;
+    }
+
+    /// <summary>Compares the board map with the values last seen; true (and remembers them) when any cell changed.</summary>
+    private bool CaptureBoard()
+    {
+        var data = GameData.Instance;
+        int rows = data.rows, cols = data.cols;
+        if (_boardSeen.Length != rows * cols) _boardSeen = new int[rows * cols];
+        bool changed = false;
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+            {
+                int value = data.arr.TryGetValue(BoardKeys.Get(r, c), out int v) ? v : 0;
+                ref int seen = ref _boardSeen[r * cols + c];
+                if (seen == value) continue;
+                seen = value;
+                changed = true;
+            }
+        return changed;
+    }
+
+    private static bool HasShownPiece(cellView turns, (int row, int col) cell)
+    {
+        var piece = turns.GetCellItem(cell);
+        return piece != null && piece.Node.ShownSelf;
+    }
+
+    private static bool Occupied((int row, int col) cell) =>
+        GameData.Instance.arr.TryGetValue(BoardKeys.Get(cell.row, cell.col), out int v) && v == 1;
+}
