@@ -17,26 +17,6 @@ namespace Tavolin.Tests.Autoplay;
 /// <summary>The <c>--autoplay</c> player, driving the real scene through the input queue.</summary>
 public class AutoPlayerTests
 {
-    /// <summary>
-    /// Stands in for the pause screen: a full-screen blocker with a Continue button at the pause screen's
-    /// path that closes the screen and shows the board, as the real screen's Continue does.
-    /// </summary>
-    private static void AddPauseFixture(World world)
-    {
-        var root = world.Root.Require(GameSceneTree.RootName);
-        var gameStop = root.Require(GameSceneTree.Paths.PauseScreen);
-        var panel = gameStop.CreateChild("panel");
-        panel.Add(new ModalScope());
-        panel.CreateChild("shade").Add(new Blocker { CoversScreen = true });
-        var button = panel.CreateChild("continue");
-        button.Size = new Vector2(400, 150);
-        button.Add(new Button()).Clicked += () =>
-        {
-            gameStop.Hide();
-            root.Require(GameSceneTree.Paths.GameScene).Show();
-        };
-    }
-
     /// <summary>A store past the tutorial whose first menu has been seen, so the game opens on the pause screen.</summary>
     private static MemoryPrefStore LaterRun(string? board = null)
     {
@@ -45,12 +25,11 @@ public class AutoPlayerTests
         return store;
     }
 
-    private static HeadlessHost LaunchBot(PrefStore store, int seed = 4242, bool pauseScreen = true, Action<World>? more = null)
+    private static HeadlessHost LaunchBot(PrefStore store, int seed = 4242, Action<World>? more = null)
     {
         var host = new HeadlessHost(new HeadlessOptions { Store = store, Seed = seed }, world =>
         {
             TavolinGame.Build(world, new LaunchOptions { Autoplay = true, Seed = seed });
-            if (pauseScreen) AddPauseFixture(world);
             more?.Invoke(world);
         });
         return host;
@@ -171,7 +150,7 @@ public class AutoPlayerTests
     {
         // A group of three gems of 2 (on 2,2, 1,3 and 3,3), a fourth far away on 0,7, a lone 1 on 4,0:
         // the far gem of 2 next to the group is the only kind of move that merges.
-        using var host = LaunchBot(LaterRun("2,2|1&1,3|1&3,3|1&0,7|1&4,0|0&"), pauseScreen: true);
+        using var host = LaunchBot(LaterRun("2,2|1&1,3|1&3,3|1&0,7|1&4,0|0&"));
         Assert.True(host.RunUntil(() => Bot(host).MovesAsked > 0, 600));
         // The tap is queued: the game takes it on the next frame.
         host.Step();
@@ -233,7 +212,7 @@ public class AutoPlayerTests
     [Fact]
     public void It_waits_while_the_tutorial_holds_the_board()
     {
-        using var host = LaunchBot(new MemoryPrefStore(), pauseScreen: false);
+        using var host = LaunchBot(new MemoryPrefStore());
         host.Step(600);
         Assert.Equal(0, Bot(host).Taps);
         Assert.Equal(0, host.World.Input.TapCount);
