@@ -10,6 +10,7 @@ namespace Tavolin.Desktop;
 internal sealed class FrameStats
 {
     private const int Capacity = 1 << 16;
+    private const double Mb = 1024.0 * 1024.0;
 
     private readonly Samples _logic = new(Capacity);
     private readonly Samples _draw = new(Capacity);
@@ -24,7 +25,7 @@ internal sealed class FrameStats
         long peak;
         using (var process = Process.GetCurrentProcess()) peak = process.PeakWorkingSet64;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame times: logic {_logic.Describe()}; draw {_draw.Describe()}; peak working set {peak / (1024.0 * 1024.0):F1} MB");
+            $"frame times: logic {_logic.Describe()}; draw {_draw.Describe()}; peak working set {peak / Mb:F1} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / Mb:F1} MB");
     }
 
     private sealed class Samples(int capacity)
