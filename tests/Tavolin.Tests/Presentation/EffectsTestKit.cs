@@ -51,6 +51,13 @@ internal static class EffectsTestKit
         return path;
     }
 
+    /// <summary>Runs <paramref name="action"/> among the delayed calls of the next frame and steps that frame.</summary>
+    public static void RunInFrame(HeadlessHost host, Action action)
+    {
+        cellView.Instance!.After(0f, action);
+        host.Step();
+    }
+
     /// <summary>Steps until <paramref name="done"/> holds; returns the number of frames stepped.</summary>
     public static int StepUntil(HeadlessHost host, Func<bool> done, int max = 300)
     {
