@@ -9,7 +9,7 @@ namespace Tavolin.Board;
 /// The board: lays out the 40 cell backgrounds, fills the board map with empty cells and turns taps on
 /// cells into the player's actions.
 /// </summary>
-public sealed class MapView : Behaviour
+public sealed partial class MapView : Behaviour
 {
     public static MapView? Instance { get; private set; }
 

@@ -3,6 +3,9 @@ using System.Numerics;
 using Tavolin.Core;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
+using Tavolin.Persistence;
+using Tavolin.Presentation.Effects;
+using Tavolin.Services.Audio;
 
 namespace Tavolin.Board;
 
@@ -21,10 +24,18 @@ public sealed class cellItem : Behaviour
     public bool isFanBei = true;
     private Action<TrackEntry>? ac;
 
+    /// <summary>The box and key census handed to a key piece before it is sent to its box.</summary>
+    public MapView.boxKeyData? jieguo;
+
+    private Action<TrackEntry>? finaleAc;
+    private Action<TrackEntry>? finaleStart;
+
     protected override void Created()
     {
         sa = Node.Get<SkeletonAnimator>();
         yinying = Node.Find("yinying");
+        // For the piece's whole life: the "001" moment of a finale adds the gem's points.
+        if (sa != null) sa.Event += OnSkeletonEvent;
     }
 
     protected override void Shown() => HideShadow();
@@ -129,6 +140,13 @@ public sealed class cellItem : Behaviour
         else setSkeletonAnimation("01idle", false);
     }
 
+    /// <summary>A move starts: the gem rests; during a move of several steps it also hides at its next frame step.</summary>
+    public void setNewPosStart(bool _isHide)
+    {
+        setSkeletonAnimation("01idle", false);
+        if (_isHide) isHide = true;
+    }
+
     public void setNewPosEnd()
     {
         Node.Show();
@@ -140,6 +158,94 @@ public sealed class cellItem : Behaviour
     {
         if (_type != type) setHecengType(_type);
         setSkeletonAnimation("05mix", false);
+        int value = _type >= 0 && _type < GameData.Instance.ArrNum.Length ? GameData.Instance.ArrNum[_type] : 0;
+        // 256 and 512 send their points during their finale.
+        if (value != 256 && value != 512) EffectsView.Instance?.ScoreFeiPuTong(value, this);
+    }
+
+    /// <summary>
+    /// The finale of a 256 or 512 gem (<paramref name="num"/>): doubled when <see cref="isFanBei"/> is set. Its
+    /// "001" moment adds the points; when it ends the gem leaves the board, the board is saved and
+    /// <paramref name="callBack"/> (if any) hears 1.
+    /// </summary>
+    public void playFanBeiOk(int num, NewCellActionsCallBack? callBack = null)
+    {
+        if (sa != null && finaleStart != null) sa.Start -= finaleStart;
+        finaleStart = null;
+        if (isFanBei && sa != null)
+        {
+            Action<TrackEntry>? start = null;
+            start = _ =>
+            {
+                sa.Start -= start;
+                if (ReferenceEquals(finaleStart, start)) finaleStart = null;
+                AudioManager.Instance?.play("jifen");
+            };
+            finaleStart = start;
+            sa.Start += start;
+        }
+        string name = num switch
+        {
+            512 => isFanBei ? "07gem512" : "12gem512b",
+            256 => isFanBei ? "06gem256" : "11gem256b",
+            _ => SkinOf(type) == "256" ? "11gem256b" : "12gem512b",
+        };
+        setSkeletonAnimation(name, false);
+        void Finish()
+        {
+            GameData.Instance.arr[Node.Name] = -1;
+            isHide = true;
+            GameSaveData.SaveGameArr();
+            callBack?.Invoke(1);
+        }
+        if (sa == null || sa.GetCurrent(0) == null)
+        {
+            After(0f, Finish);
+            return;
+        }
+        if (finaleAc != null) sa.Complete -= finaleAc;
+        Action<TrackEntry>? handler = null;
+        handler = _ =>
+        {
+            sa.Complete -= handler;
+            if (ReferenceEquals(finaleAc, handler)) finaleAc = null;
+            Finish();
+        };
+        finaleAc = handler;
+        sa.Complete += handler;
+    }
+
+    /// <summary>The "001" moment of a finale: the gem's value (twice it when doubled, which uses the flag up) is added and flies to the score.</summary>
+    private void OnSkeletonEvent(TrackEntry entry, SkeletonEvent e)
+    {
+        if (e.Name != "001") return;
+        if (type < 0 || type >= GameData.Instance.ArrNum.Length) return;
+        int points = GameData.Instance.ArrNum[type];
+        if (isFanBei)
+        {
+            isFanBei = false;
+            points *= 2;
+        }
+        GameData.Instance.setGameScore(points);
+        EffectsView.Instance?.ScoreFei(points, this);
+        AudioManager.Instance?.play("flylight");
+    }
+
+    /// <summary>
+    /// Sends a key to the box of its census (<see cref="jieguo"/>): the board is locked until the box has
+    /// opened, and the key leaves the board. Without a box to go to the key stays where it is.
+    /// </summary>
+    public void Load1()
+    {
+        var box = jieguo?.boxItem;
+        if (box == null || !box.Node.ShownSelf || box.isOpen) return;
+        GameData.Instance.isHandle = true;
+        box.isOpen = true;
+        if (EffectsView.Instance is { } fx) fx.KeyFei(this, box);
+        else box.setOpenBox(0);
+        GameData.Instance.arr[Node.Name] = -1;
+        isHide = true;
+        GameSaveData.SaveGameArr();
     }
 
     /// <summary>
@@ -155,11 +261,24 @@ public sealed class cellItem : Behaviour
         {
             var random = World.Random.FromClock();
             int r = random.Next(100);
-            if (isFree == 1)
+            var odds = GameData.suijiProp;
+            var fx = EffectsView.Instance;
+            if (isFree == 1 && r <= odds[0])
             {
-                if (r <= GameData.suijiProp[0]) GameData.Instance.setGameScore(100);
+                // Stored the moment the box opens; the flight only shows the points arriving.
+                GameData.Instance.setGameScore(100);
+                fx?.ScoreFei(100, this);
             }
-            else random.Next(3);
+            else
+            {
+                int prop = isFree != 1 ? random.Next(3)
+                    : r <= odds[0] + odds[1] ? 0
+                    : r <= odds[0] + odds[1] + odds[2] ? 1
+                    : 2;
+                // The prop is the player's the moment the box opens; the flight only shows it going to its button.
+                EffectsView.GrantProp(prop);
+                fx?.PropFei(this, prop);
+            }
             GameData.NEXT_NUMBER = 5;
             World.Store.SetInt(Persistence.StoreKeys.NEXT_NUMBER, 5);
             GameData.Instance.arr[Node.Name] = -1;

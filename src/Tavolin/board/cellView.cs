@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavolin.Core;
 using Tavolin.Engine.Scene;
 using Tavolin.Persistence;
+using Tavolin.Presentation.Effects;
 using Tavolin.Presentation.TopBarUi;
 using Tavolin.Services.Audio;
 
@@ -28,6 +29,16 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
     public double jiange;
     public List<SceneNode> delayRetreatCell = new();
     public double ct_jiange;
+
+    /// <summary>Countdown of the key check after a restore.</summary>
+    public double ketjiange;
+
+    /// <summary>The key check after a restore is pending.</summary>
+    public bool isok;
+
+    /// <summary>256 and 512 gems waiting for their double-reward offer, oldest first; each gets its own finale.</summary>
+    private readonly Queue<(cellItem cell, int value)> fanBeiOffers = new();
+    private bool fanBeiOfferOpen;
 
     /// <summary>Merges started and not yet finished; the busy lock is released only when none is left.</summary>
     private int mergesInProgress;
@@ -64,6 +75,9 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
         delayRetreatCell.Clear();
         ct_jiange = 0;
         mergesInProgress = 0;
+        fanBeiOffers.Clear();
+        fanBeiOfferOpen = false;
+        isok = false;
         jiange = 0;
     }
 
@@ -139,6 +153,8 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
             return;
         }
         newCellEnd();
+        isok = true;
+        ketjiange = 0.3;
     }
 
     /// <summary>Puts a piece of type <paramref name="t"/> on cell <paramref name="key"/>, reusing a hidden node when one is free.</summary>
@@ -198,7 +214,9 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
             delayRetreatCell.RemoveAt(0);
             Data.arr[node.Name] = -1;
             NewCellActionsCallBack? end = delayRetreatCell.Count == 0 ? _ => RetreatEnd() : null;
-            node.Require<cellItem>().CellCrushActions(end);
+            var piece = node.Require<cellItem>();
+            piece.CellCrushActions(end);
+            EffectsView.Instance?.ShowLeiDian(piece);
         }
         ct_jiange -= 0.1;
     }
@@ -217,6 +235,7 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
 
     protected override void Frame(float dt)
     {
+        if (isok) KeyCheckStep();
         if (delayRetreatCell.Count > 0) RetreatStep();
         if (delayCell.Count == 0) return;
         if (jiange <= 0)
@@ -229,9 +248,27 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
         jiange -= 0.1;
     }
 
+    /// <summary>
+    /// After a restore, on the seventh frame: a key on the board is sent to a box. A key with no box to go to
+    /// stays, and the board stays free.
+    /// </summary>
+    private void KeyCheckStep()
+    {
+        ketjiange -= 0.05;
+        if (ketjiange > 0) return;
+        isok = false;
+        ketjiange = 1;
+        var census = Map?.getBoxNumber();
+        if (census?.keyItem == null || census.boxItem == null) return;
+        census.keyItem.jieguo = census;
+        census.keyItem.Load1();
+    }
+
     public void newCellEnd()
     {
         var groups = Data.FindMergeGroups(this, newItemArr.Values.ToList());
+        // The merges hold the board until they end (a restored board arrives here unlocked).
+        if (groups.Count > 0) Data.isHandle = true;
         foreach (var group in groups)
         {
             var g = group;
@@ -286,6 +323,7 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
         var path = Data.SearchRoad(start.row, start.col, end.row, end.col);
         if (path.Count == 0)
         {
+            EffectsView.Instance?.drawNoPath(new[] { start.row, start.col }, new[] { end.row, end.col });
             (Data.monitor ?? Node.Parent)?.Broadcast("OnShake", "");
             AudioManager.Instance?.play("hebingShiBai");
             piece.stopActions();
@@ -300,9 +338,13 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
         Data.arr[s] = -1;
         Data.arr[e] = 1;
         endPos = end;
-        piece.stopActions();
-        // No trail yet: the gem arrives at once.
-        MoveEnd();
+        // The trail shows the trip and ends it with MoveEnd.
+        if (EffectsView.Instance is { } fx && Map != null) fx.MoveCall(this, Map, node, path, s);
+        else
+        {
+            piece.stopActions();
+            MoveEnd();
+        }
         return true;
     }
 
@@ -337,7 +379,9 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
         }
         int newType = Data.MergedType(cell.type, arry.Count);
         mergesInProgress++;
-        After(0.2f, () => MergeCell(newType, cell, isDouble));
+        // The numbers fly to the centre; 0.2 s in, the layer calls MergeCell.
+        if (EffectsView.Instance is { } fx) fx.VanishingFei(this, arry, cell, newType, isDouble);
+        else After(0.2f, () => MergeCell(newType, cell, isDouble));
     }
 
     public void MergeCell(int newType, cellItem cell, bool isDouble)
@@ -351,7 +395,19 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
         if (m == 64) AppGlobal.NewDataUpload("Merge64");
         // The points are stored as soon as they are earned.
         Data.setGameScore(Data.MergeScore(newType, isDouble));
-        if (isDouble) After(0.5f, () => AudioManager.Instance?.play("combo"));
+        if (m == 256 || m == 512)
+        {
+            // The board stays locked until this gem's finale has ended.
+            mergesInProgress++;
+            var gem = cell;
+            After(1f, () => OfferDouble(gem, m));
+        }
+        if (isDouble)
+            After(0.5f, () =>
+            {
+                AudioManager.Instance?.play("combo");
+                EffectsView.Instance?.PlayComboItem();
+            });
 
         var group = Data.lookAround(this, cell);
         if (group.Count >= GameData.MergeThreshold)
@@ -365,6 +421,56 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
             Data.isHandle = false;
         }
         GameSaveData.SaveGameArr();
+    }
+
+    // ------------------------------------------------------------------ 256 and 512
+
+    /// <summary>Queues the double-reward offer of a 256 or 512 gem; offers are answered one at a time.</summary>
+    private void OfferDouble(cellItem cell, int m)
+    {
+        fanBeiOffers.Enqueue((cell, m));
+        if (!fanBeiOfferOpen) NextOffer();
+    }
+
+    private void NextOffer()
+    {
+        if (fanBeiOffers.Count == 0) return;
+        fanBeiOfferOpen = true;
+        var (cell, m) = fanBeiOffers.Dequeue();
+        // No double-reward popup is on the scene yet: every offer is answered at once as declined.
+        AnswerDouble(cell, m, 2);
+    }
+
+    /// <summary>
+    /// The answer to a gem's double-reward offer (an ad result code: 1 the reward was earned); the gem then
+    /// plays its finale, and the next queued offer is taken.
+    /// </summary>
+    public void AnswerDouble(cellItem cell, int m, int code)
+    {
+        if (code == 1)
+        {
+            cell.isFanBei = true;
+            GameSaveData.SaveGameScore(m);
+        }
+        cell.playFanBeiOk(m, _ => FinaleEnd());
+        fanBeiOfferOpen = false;
+        NextOffer();
+    }
+
+    /// <summary>A finale has ended: the gem has left the board; the last piece of work frees it.</summary>
+    private void FinaleEnd()
+    {
+        if (!Data.arr.ContainsValue(1) && delayCell.Count == 0)
+        {
+            // A finale never leaves the board empty: new gems come, and the placement frees the board.
+            mergesInProgress = Math.Max(0, mergesInProgress - 1);
+            Data.isHandle = true;
+            setNewCell();
+            return;
+        }
+        if (--mergesInProgress > 0) return;
+        mergesInProgress = 0;
+        Data.isHandle = false;
     }
 
     // ------------------------------------------------------------------ new gems

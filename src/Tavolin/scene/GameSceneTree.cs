@@ -98,6 +98,7 @@ public static class GameSceneTree
         foreach (var name in new[] { "gameCellFullWin", "CellPick", "GameDouble", "GameFreeProp", "GameRestartPop", "gameOver" })
             gameScene.CreateChild(name).Hide();
         BuildBoard(gameScene);
+        EffectsSceneBuilder.Build(gameScene);
 
         var gameStop = root.CreateChild(Paths.PauseScreen);
         gameStop.Hide();
