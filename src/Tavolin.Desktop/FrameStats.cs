@@ -25,7 +25,7 @@ internal sealed class FrameStats
         long peak;
         using (var process = Process.GetCurrentProcess()) peak = process.PeakWorkingSet64;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame times: logic {_logic.Describe()}; draw {_draw.Describe()}; peak working set {peak / Mb:F1} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / Mb:F1} MB");
+            $"frame times: logic {_logic.Describe()}; draw {_draw.Describe()}; peak working set {peak / Mb:F1} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / Mb:F1} MB, allocated {GC.GetTotalAllocatedBytes() / Mb:F1} MB, live {GC.GetTotalMemory(true) / Mb:F1} MB, gcs {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
     }
 
     private sealed class Samples(int capacity)

@@ -11,8 +11,15 @@ public sealed class Sprite
 {
     private readonly Action<SKCanvas, float, float>? _painter;
     private readonly RasterImage? _fixed;
-    private RasterImage? _raster;
-    private float _rasterScale;
+    /// <summary>Rasters kept per scale step: a sprite shown at several sizes at once (a gem on the board and in
+    /// the preview row) keeps one picture per size instead of being redrawn at every use.</summary>
+    private readonly RasterImage?[] _rasters = new RasterImage?[MaxSteps];
+    private readonly float[] _rasterScales = new float[MaxSteps];
+    private readonly long[] _rasterUses = new long[MaxSteps];
+    private long _uses;
+
+    /// <summary>How many scale steps of one sprite are kept; the least recently used gives way.</summary>
+    public const int MaxSteps = 4;
 
     /// <param name="name">The sprite's name ("Image/ranking/United States").</param>
     /// <param name="width">Width in world units.</param>
@@ -48,16 +55,31 @@ public sealed class Sprite
         return step;
     }
 
-    /// <summary>The picture for a pixel scale, rasterising it when the scale step changed.</summary>
+    /// <summary>The picture for a pixel scale, rasterising it the first time its scale step is asked for.</summary>
     public RasterImage GetImage(float pixelScale)
     {
         if (_fixed != null) return _fixed;
         float step = ScaleStep(pixelScale);
-        if (_raster != null && _rasterScale == step) return _raster;
-        _raster = Rasterise(step);
-        _rasterScale = step;
-        return _raster;
+        _uses++;
+        int oldest = 0;
+        for (int i = 0; i < MaxSteps; i++)
+        {
+            if (_rasters[i] != null && _rasterScales[i] == step)
+            {
+                _rasterUses[i] = _uses;
+                return _rasters[i]!;
+            }
+            if (_rasters[i] == null || (_rasters[oldest] != null && _rasterUses[i] < _rasterUses[oldest])) oldest = i;
+        }
+        var image = Rasterise(step);
+        _rasters[oldest] = image;
+        _rasterScales[oldest] = step;
+        _rasterUses[oldest] = _uses;
+        return image;
     }
+
+    /// <summary>How many pictures of this sprite are kept now (one per scale step in use).</summary>
+    public int RasterCount => _rasters.Count(r => r != null);
 
     /// <summary>Rasterises the painter at a given scale (pixels per world unit).</summary>
     public RasterImage Rasterise(float scale)
