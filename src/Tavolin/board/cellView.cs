@@ -69,7 +69,9 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
     public void RestartGame()
     {
         foreach (var node in item_pool.Values) if (node != null && !node.IsDestroyed) node.Destroy();
+        foreach (var node in spareNodes) if (!node.IsDestroyed) node.Destroy();
         item_pool.Clear();
+        spareNodes.Clear();
         newItemArr.Clear();
         delayCell.Clear();
         delayRetreatCell.Clear();
@@ -166,7 +168,7 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
         node.LocalPosition = BackgroundPosition(key);
         var piece = node.Require<cellItem>();
         piece.setType(t);
-        item_pool[key] = node;
+        SetEntry(key, node);
         Data.arr[key] = 1;
         newItemArr[key] = piece;
         return piece;
@@ -175,9 +177,38 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
     private Vector2 BackgroundPosition(string key) =>
         Map?.Node.Find(key)?.LocalPosition ?? Vector2.Zero;
 
-    /// <summary>A hidden piece node taken out of the table for reuse, or none.</summary>
+    /// <summary>
+    /// Piece nodes whose table entry was taken over by another piece (a gem moved or placed onto the cell a
+    /// merged or removed piece left). They stay reusable here instead of being lost with their entry.
+    /// </summary>
+    private readonly List<SceneNode> spareNodes = new();
+
+    /// <summary>Points the table entry of <paramref name="key"/> at <paramref name="node"/>, keeping the node it held for reuse.</summary>
+    private void SetEntry(string key, SceneNode node)
+    {
+        if (item_pool.TryGetValue(key, out var old) && old != null && old != node && !old.IsDestroyed && !spareNodes.Contains(old))
+            spareNodes.Add(old);
+        item_pool[key] = node;
+    }
+
+    /// <summary>Piece nodes kept for reuse outside the table (for checks).</summary>
+    public IReadOnlyList<SceneNode> SpareNodes => spareNodes;
+
+    /// <summary>A hidden piece node taken out of the spare list or the table for reuse, or none.</summary>
     public SceneNode? getNullCell()
     {
+        for (int i = 0; i < spareNodes.Count; i++)
+        {
+            var spare = spareNodes[i];
+            if (spare.IsDestroyed)
+            {
+                spareNodes.RemoveAt(i--);
+                continue;
+            }
+            if (spare.ShownSelf) continue;
+            spareNodes.RemoveAt(i);
+            return spare;
+        }
         foreach (var (key, node) in item_pool)
         {
             if (node == null || node.IsDestroyed || node.ShownSelf) continue;
@@ -333,7 +364,7 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
         var node = piece.Node;
         node.LocalPosition = BackgroundPosition(e);
         item_pool[s] = null;
-        item_pool[e] = node;
+        SetEntry(e, node);
         node.Name = e;
         Data.arr[s] = -1;
         Data.arr[e] = 1;

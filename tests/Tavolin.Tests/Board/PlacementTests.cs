@@ -1,3 +1,4 @@
+using Tavolin.Engine.Scene;
 using System.Text;
 using Tavolin.Board;
 using Tavolin.Core;
@@ -77,6 +78,33 @@ public class PlacementTests
             if (node != null) Assert.Equal(key, node.Name);
         AssertMapMatchesPieces();
         Assert.False(GameData.Instance.isHandle);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void A_gem_moved_onto_a_cell_a_merged_piece_left_keeps_that_piece_node_reusable()
+    {
+        using var host = Launch(PastTutorial("0,0|0&0,1|0&1,0|0&4,7|0&"));
+        var turns = cellView.Instance!;
+        Move(host, "4,7", "1,1");
+        Settle(host);
+        Assert.Equal(4, turns.Node.ChildCount);
+
+        // The 4 goes where a merged 1 stood: that cell's entry now names the 4, and the 1's hidden node
+        // must stay where the next placement looks for nodes to reuse.
+        GameData.Instance.previewType.Clear();
+        GameData.Instance.previewType.AddRange(new[] { 5, 6, 7 });
+        Move(host, "1,1", "0,0");
+        Settle(host);
+
+        var known = new HashSet<SceneNode>(turns.item_pool.Values.Where(n => n != null)!);
+        known.UnionWith(turns.SpareNodes);
+        foreach (var child in turns.Node.Children.Where(c => c.Get<cellItem>() != null))
+            Assert.Contains(child, known);
+        // Three merged nodes were free: the three new gems took them all, nothing was cloned.
+        Assert.Equal(4, turns.Node.ChildCount);
+        Assert.Equal(4, ShownPieces().Count);
+        AssertMapMatchesPieces();
         Assert.Empty(host.Errors);
     }
 }
