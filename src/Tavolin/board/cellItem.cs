@@ -284,7 +284,8 @@ public sealed class cellItem : Behaviour
             GameData.Instance.arr[Node.Name] = -1;
             isHide = true;
             Persistence.GameSaveData.SaveGameArr();
-            GameData.Instance.isHandle = false;
+            // An opened box (or a key and its box) may have been the last pieces: the board is refilled then.
+            if (cellView.Instance?.RefillIfEmpty() != true) GameData.Instance.isHandle = false;
         });
     }
 

@@ -147,13 +147,8 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
             if (!Data.arr.ContainsKey(record.CellKey)) continue;
             Place(record.CellKey, record.Type).stopActions();
         }
-        if (newItemArr.Count == 0)
-        {
-            // Nothing was restored: the board must not stay empty, so new gems come under the lock.
-            Data.isHandle = true;
-            setNewCell();
-            return;
-        }
+        // Nothing was restored: the board must not stay empty.
+        if (newItemArr.Count == 0 && RefillIfEmpty()) return;
         newCellEnd();
         isok = true;
         ketjiange = 0.3;
@@ -254,14 +249,21 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
 
     private void RetreatEnd()
     {
-        Data.isHandle = false;
         GameSaveData.SaveGameArr();
-        if (!Data.arr.ContainsValue(1))
-        {
-            // The board is never left empty: new gems come under the lock.
-            Data.isHandle = true;
-            setNewCell();
-        }
+        if (!RefillIfEmpty()) Data.isHandle = false;
+    }
+
+    /// <summary>
+    /// The board is never left without a piece: when no cell holds one and no placement is under way, new
+    /// gems from the preview (drawn first when there is none) come under the busy lock, and their placement
+    /// frees the board. Returns whether that happened.
+    /// </summary>
+    public bool RefillIfEmpty()
+    {
+        if (Data.arr.ContainsValue(1) || delayCell.Count > 0) return false;
+        Data.isHandle = true;
+        setNewCell();
+        return true;
     }
 
     protected override void Frame(float dt)
@@ -491,17 +493,10 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
     /// <summary>A finale has ended: the gem has left the board; the last piece of work frees it.</summary>
     private void FinaleEnd()
     {
-        if (!Data.arr.ContainsValue(1) && delayCell.Count == 0)
-        {
-            // A finale never leaves the board empty: new gems come, and the placement frees the board.
-            mergesInProgress = Math.Max(0, mergesInProgress - 1);
-            Data.isHandle = true;
-            setNewCell();
-            return;
-        }
-        if (--mergesInProgress > 0) return;
-        mergesInProgress = 0;
-        Data.isHandle = false;
+        mergesInProgress = Math.Max(0, mergesInProgress - 1);
+        if (mergesInProgress > 0) return;
+        // A finale that took the last gem never leaves the board empty: the placement frees it then.
+        if (!RefillIfEmpty()) Data.isHandle = false;
     }
 
     // ------------------------------------------------------------------ new gems

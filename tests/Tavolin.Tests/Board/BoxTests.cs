@@ -48,4 +48,29 @@ public class BoxTests
         Assert.Equal(boxes, GameData.BoxesShownOnBoard());
         Assert.Empty(host.Errors);
     }
+
+    [Theory]
+    // The box was the only piece.
+    [InlineData("2,2|99&", true)]
+    // A restored key flies to the only box: both leave the board.
+    [InlineData("2,2|99&3,3|98&", false)]
+    public void Opening_the_last_pieces_of_the_board_brings_new_gems(string board, bool tapBox)
+    {
+        using var host = Launch(PastTutorial(board));
+        GameData.BOX_Click_Number = 0;
+        int announced = GameData.Instance.previewType.Count;
+        Assert.True(announced > 0);
+        if (tapBox) TapCell(host, "2,2");
+        static bool Done() => !GameData.Instance.isHandle && cellView.Instance!.delayCell.Count == 0
+            && ShownPieces().Count > 0 && !ShownPieces().ContainsValue(GameData.TYPE_BOX);
+        for (int i = 0; i < 300 && !Done(); i++) host.Step();
+
+        var pieces = ShownPieces();
+        Assert.Equal(announced, pieces.Count);
+        Assert.DoesNotContain(GameData.TYPE_BOX, pieces.Values);
+        Assert.DoesNotContain(GameData.TYPE_KEY, pieces.Values);
+        Assert.False(GameData.Instance.isHandle);
+        AssertMapMatchesPieces();
+        Assert.Empty(host.Errors);
+    }
 }
