@@ -289,6 +289,22 @@ public sealed class cellItem : Behaviour
         });
     }
 
+    /// <summary>
+    /// Crushes the piece after <paramref name="time"/> seconds (the end-of-game sweep staggers its cells):
+    /// the merge sound, then the crush; the piece hides when it ends and <paramref name="callBack"/> gets 1.
+    /// Even with no wait the crush starts on the next tween step, never inside this call.
+    /// </summary>
+    public void EndCellActions(float time, NewCellActionsCallBack? callBack)
+    {
+        Engine.Tweening.TweenSequence.Create(Node)
+            .AppendInterval(time)
+            .OnComplete(() =>
+            {
+                AudioManager.Instance?.play("hecheng");
+                CellCrushActions(callBack);
+            });
+    }
+
     public void CellCrushActions(NewCellActionsCallBack? callBack)
     {
         setSkeletonAnimation("08crush", false);

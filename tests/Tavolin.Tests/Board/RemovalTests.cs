@@ -48,4 +48,31 @@ public class RemovalTests
         Assert.Empty(cellView.Instance.delayRetreatCell);
         Assert.Empty(host.Errors);
     }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.5f, 15)]
+    public void A_timed_crush_waits_then_crushes_hides_and_answers_once(float time, int framesBefore)
+    {
+        using var host = Launch(PastTutorial("0,0|0&1,1|1&"));
+        var piece = cellView.Instance!.item_pool["0,0"]!.Require<cellItem>();
+        var answers = new List<int>();
+        piece.EndCellActions(time, code => answers.Add(code));
+        // Never inside the call, even with no wait.
+        Assert.NotEqual("08crush", piece.sa!.GetCurrent(0)?.Name);
+
+        int frames = 0;
+        while (piece.sa.GetCurrent(0)?.Name != "08crush" && frames < 100)
+        {
+            host.Step();
+            frames++;
+        }
+        Assert.InRange(frames, framesBefore, framesBefore + 1);
+        Assert.True(piece.Node.ShownSelf);
+        for (int i = 0; i < 120 && piece.Node.ShownSelf; i++) host.Step();
+        Assert.False(piece.Node.ShownSelf);
+        host.Step(10);
+        Assert.Equal(new[] { 1 }, answers);
+        Assert.Empty(host.Errors);
+    }
 }
