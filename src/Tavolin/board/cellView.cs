@@ -299,6 +299,7 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
 
     public void newCellEnd()
     {
+        if (GameData.gameNoviceIndex is 0 or 2 or 9) ShowTutorial();
         var groups = Data.FindMergeGroups(this, newItemArr.Values.ToList());
         // The merges hold the board until they end (a restored board arrives here unlocked).
         if (groups.Count > 0) Data.isHandle = true;
@@ -308,15 +309,36 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
             mergesInProgress++;
             After(0.2f, () => { mergesInProgress--; dissolveCell(g.members, g.centre, false); });
         }
-        if (groups.Count > 0) return;
-        GameSaveData.SaveGameArr();
-        if (!Data.arr.ContainsValue(-1))
+        if (groups.Count == 0)
         {
-            CellFull();
+            GameSaveData.SaveGameArr();
+            if (!Data.arr.ContainsValue(-1))
+            {
+                CellFull();
+                return;
+            }
+            Data.isHandle = false;
+        }
+        OfferFreeProp();
+    }
+
+    /// <summary>
+    /// The free-prop offer comes once a run, at the end of the first placement past the tutorial's early
+    /// steps. No free-prop popup is on the scene yet, so the offer is used up without showing anything.
+    /// </summary>
+    private static void OfferFreeProp()
+    {
+        if (GameData.gameNoviceIndex is >= 0 and <= 12)
+        {
+            GameData.isOpenGetProp = true;
             return;
         }
-        Data.isHandle = false;
+        if (GameData.isOpenGetProp) return;
+        GameData.isOpenGetProp = true;
     }
+
+    /// <summary>Shows the tutorial's view at the steps where the board hands over to it.</summary>
+    private void ShowTutorial() => Map?.noviceView?.Show();
 
     public void CellFull()
     {
@@ -453,6 +475,7 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
             mergesInProgress = 0;
             Data.isHandle = false;
         }
+        if (GameData.gameNoviceIndex is 4 or 10 or 11) ShowTutorial();
         GameSaveData.SaveGameArr();
     }
 
