@@ -26,6 +26,9 @@ public sealed partial class AppGlobal : Behaviour
     public SceneNode? gameStop;
     public SceneNode? gameSeting;
 
+    /// <summary>The message box every flow queues its messages in.</summary>
+    public Screens.MessageBoxView? MessageBox;
+
     public float gameScale = 1f;
     public float MaxScale = 1f;
     public float MinScale = 1f;
