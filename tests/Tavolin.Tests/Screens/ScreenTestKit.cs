@@ -1,0 +1,20 @@
+using Tavolin.Engine.Hosting;
+using Tavolin.Engine.Scene;
+using Tavolin.Scene;
+using Tavolin.Services.Audio;
+
+namespace Tavolin.Tests.Screens;
+
+/// <summary>Nodes and sounds for the tests of the screens.</summary>
+internal static class ScreenTestKit
+{
+    public static SceneNode Node(HeadlessHost host, string path) =>
+        host.World.Root.Require(GameSceneTree.RootName).Require(path);
+
+    /// <summary>How many times the effect <paramref name="sound"/> started since the audio event <paramref name="mark"/>.</summary>
+    public static int Played(HeadlessHost host, string sound, int mark = 0)
+    {
+        string clip = AudioManager.Instance!.map3[AudioManager.PlayerOf(sound)].Clip!.Name;
+        return host.World.Audio.Events.Skip(mark).Count(e => e.Started && e.Clip == clip);
+    }
+}
