@@ -223,10 +223,33 @@ public sealed class InputSystem
         {
             case Key.Escape: Escape(); break;
             case Key.Tab: MoveFocus(backwards: (modifiers & KeyModifiers.Shift) != 0); break;
-            case Key.Enter or Key.Space:
-                if (Focused is { Interactable: true } f && f.IsShown) { TapCount++; f.Activate(); }
-                break;
+            case Key.Enter or Key.Space: Activate(key); break;
         }
+    }
+
+    private void Activate(Key key)
+    {
+        var scope = TopScope();
+        // Focus left on a target below the topmost scope (a popup opened over it) no longer counts.
+        if (Focused != null && scope != null && !IsInside(Focused.Node, scope.Node)) SetFocus(null);
+        if (Focused is { Interactable: true } f && f.IsShown)
+        {
+            TapCount++;
+            f.Activate();
+            return;
+        }
+        if (key == Key.Enter && scope?.Submit != null)
+        {
+            TapCount++;
+            scope.Submit();
+        }
+    }
+
+    private static bool IsInside(SceneNode node, SceneNode ancestor)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n == ancestor) return true;
+        return false;
     }
 
     private void Escape()

@@ -81,11 +81,16 @@ public interface IInputGate
 }
 
 /// <summary>
-/// Marks the root of a popup or screen: Tab moves focus within the topmost shown one, and Esc runs its
-/// <see cref="Cancel"/> action when it has one (otherwise Esc does nothing while it is on top).
+/// Marks the root of a popup or screen: Tab moves focus within the topmost shown one, Enter activates the
+/// focused button inside it (or runs its <see cref="Submit"/> action when none of its buttons has focus), and
+/// Esc runs its <see cref="Cancel"/> action when it has one (otherwise Esc does nothing while it is on top).
+/// A target focused outside the topmost scope (below a popup that opened later) is never activated.
 /// </summary>
 public sealed class ModalScope : Behaviour
 {
     /// <summary>What Esc does while this scope is on top; null: Esc does nothing.</summary>
     public Action? Cancel { get; set; }
+
+    /// <summary>What Enter does while this scope is on top and no target inside it has focus; null: nothing.</summary>
+    public Action? Submit { get; set; }
 }

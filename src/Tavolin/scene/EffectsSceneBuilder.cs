@@ -9,8 +9,8 @@ namespace Tavolin.Scene;
 
 /// <summary>
 /// Builds the effect layer on the game scene's "EffectsView" node: the trail, the no-path marker container,
-/// the templates every pool clones (kept outside the tree, so only their copies are ever drawn), the targets of
-/// the score and prop flights, and the shake of the game scene.
+/// the templates every pool clones (kept outside the tree, so only their copies are ever drawn), and the targets of
+/// the score and prop flights. The shake of the game scene belongs to its router.
 /// </summary>
 public static class EffectsSceneBuilder
 {
@@ -49,7 +49,6 @@ public static class EffectsSceneBuilder
             propNodes = new SceneNode?[] { props.Require("0"), props.Require("1"), props.Require("2") },
         });
 
-        gameScene.Add(new SceneShake());
         return view;
     }
 

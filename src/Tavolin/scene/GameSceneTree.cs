@@ -115,6 +115,7 @@ public static class GameSceneTree
         app.gameMenu = gameMenu;
         app.gameStop = gameStop;
         app.gameSeting = gameSeting;
+        ScreensSceneBuilder.Build(world, root, app);
         root.Add(app);
         return root;
     }

@@ -116,6 +116,30 @@ public class ButtonTests
     }
 
     [Theory]
+    [InlineData(false, "submit")]
+    [InlineData(true, "d")]
+    public void Enter_without_focus_in_the_top_scope_runs_its_submit_action(bool focusInside, string expected)
+    {
+        var (host, popup, clicks) = FocusScene();
+        using var _h = host;
+        popup.Require<ModalScope>().Submit = () => clicks.Add("submit");
+        popup.Hide();
+        host.Key(Key.Tab);   // focus "a", on the screen below
+        host.Step();
+        popup.Show();
+        if (focusInside)
+        {
+            host.Key(Key.Tab);
+            host.Key(Key.Tab);
+        }
+        host.Key(Key.Enter);
+        host.Step();
+
+        Assert.Equal([expected], clicks);
+        if (!focusInside) Assert.Null(host.World.Input.Focused);
+    }
+
+    [Theory]
     [InlineData("top scope cancels", "cancel-top")]
     [InlineData("top scope has no cancel", "")]
     [InlineData("no scope shown", "fallback")]

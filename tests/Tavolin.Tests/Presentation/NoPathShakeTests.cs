@@ -1,5 +1,5 @@
 using Tavolin.Core;
-using Tavolin.Presentation.Effects;
+using Tavolin.Screens;
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Presentation.EffectsTestKit;
 
@@ -15,7 +15,7 @@ public class NoPathShakeTests
         using var host = Launch(PastTutorial("1,0|0&1,1|1&0,1|2&4,7|3&"));
         var scene = GameScene(host);
         var home = scene.LocalPosition;
-        var shake = scene.Require<SceneShake>();
+        var shake = scene.Require<GameScene>();
         TapCell(host, "4,7");
         TapCell(host, "0,0");
 
@@ -48,7 +48,7 @@ public class NoPathShakeTests
         scene.Broadcast("OnShake", "");
         host.Wait(1f);
         Assert.Equal(home, scene.LocalPosition);
-        Assert.False(scene.Require<SceneShake>().IsShaking);
+        Assert.False(scene.Require<GameScene>().IsShaking);
         Assert.Empty(host.Errors);
     }
 }
