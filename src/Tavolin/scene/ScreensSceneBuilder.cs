@@ -43,7 +43,8 @@ public static class ScreensSceneBuilder
             waitView = wait,
             GameRestartPop = gameScene.Find("GameRestartPop"),
             bg = gameScene.Find("bg"),
-            shipeis = new SceneNode?[] { gameScene.Find("Title") },
+            // The board, its bars and the title follow the layout scales themselves (HudPlacement), so no node
+            // of this scene is rescaled by the router.
         });
 
         MainMenuSceneBuilder.Build(world, gameMenu, gameScene, gameSeting);

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Tavolin.Core;
+using Tavolin.Engine.Hosting;
+using Tavolin.Presentation.TopBarUi;
+using Tavolin.Scene;
+using Tavolin.Screens;
+using static Tavolin.Tests.Board.BoardTestKit;
+using static Tavolin.Tests.Screens.ScreenTestKit;
+
+namespace Tavolin.Tests.Screens;
+
+public class MainMenuTests
+{
+    private const string Menu = GameSceneTree.RootName + "/" + GameSceneTree.Paths.MainMenu;
+
+    [Theory]
+    [InlineData(1080, 2340, 2340f / 2339f)]   // taller than the design: the height decides
+    [InlineData(1080, 1920, 1080f / 1160f)]   // wider: the width decides
+    [InlineData(1160, 2339, 1f)]              // exactly the design
+    public void The_first_frame_fits_the_menu_by_height_or_width(int w, int h, float s)
+    {
+        var store = PastTutorial("4,7|3&");
+        using var host = new HeadlessHost(new HeadlessOptions { Store = store, ScreenWidth = w, ScreenHeight = h },
+            world => TavolinGame.Build(world, new LaunchOptions()));
+        host.Step();
+        AppGlobal.Instance.BackMain();
+        host.Step();
+        var menu = Node(host, GameSceneTree.Paths.MainMenu).Require<GameMenu>();
+        Assert.Equal(new Vector2(s, s), menu.dhLayout!.LocalScale);
+        Assert.Equal(new Vector2(1160f * s, 2339f * s), menu.bg!.Size);
+        Assert.True(menu.bg.Size.X >= w - 0.01f && menu.bg.Size.Y >= h - 0.01f);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void Back_to_the_menu_hides_the_other_screens_and_play_returns_to_the_board()
+    {
+        using var host = Launch(PastTutorial("4,7|3&"));
+        Settle(host);
+        host.Tap(Tavolin.Tests.Presentation.TopBarTestKit.Drawer + "/seting");
+        host.Step(10);
+        Assert.True(TopBar.Instance!.isSetingOpen);
+        AppGlobal.Instance.BackMain();
+        host.Step(10);
+        Assert.True(Node(host, GameSceneTree.Paths.MainMenu).ShownInHierarchy);
+        Assert.False(Node(host, GameSceneTree.Paths.GameScene).ShownSelf);
+        Assert.False(TopBar.Instance.isSetingOpen);
+
+        int mark = host.World.Audio.Events.Count;
+        host.Tap(Menu + "/dhLayout/seting");
+        Assert.True(Node(host, GameSceneTree.Paths.Settings).ShownSelf);
+        Node(host, GameSceneTree.Paths.Settings).Hide();
+        host.Tap(Menu + "/dhLayout/play");
+        Assert.False(Node(host, GameSceneTree.Paths.MainMenu).ShownSelf);
+        Assert.True(Node(host, GameSceneTree.Paths.GameScene).ShownInHierarchy);
+        Assert.Equal(2, Played(host, "btn", mark));
+
+        Node(host, GameSceneTree.Paths.MainMenu).Require<GameMenu>().OnClick(5);
+        Assert.Equal(2, Played(host, "btn", mark));
+        Assert.True(Node(host, GameSceneTree.Paths.GameScene).ShownInHierarchy);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void No_launch_opens_on_the_main_menu()
+    {
+        var store = new Engine.Storage.MemoryPrefStore();
+        using (var first = new HeadlessHost(new HeadlessOptions { Store = store }, world => TavolinGame.Build(world, new LaunchOptions())))
+        {
+            first.Step(3);
+            Assert.False(Node(first, GameSceneTree.Paths.MainMenu).ShownSelf);
+            Assert.True(Node(first, GameSceneTree.Paths.GameScene).ShownSelf);
+        }
+        using var later = new HeadlessHost(new HeadlessOptions { Store = store.Reopen() }, world => TavolinGame.Build(world, new LaunchOptions()));
+        later.Step(3);
+        Assert.False(Node(later, GameSceneTree.Paths.MainMenu).ShownSelf);
+        Assert.True(Node(later, GameSceneTree.Paths.PauseScreen).ShownSelf);
+        Assert.Empty(later.Errors);
+    }
+}
