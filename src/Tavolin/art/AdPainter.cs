@@ -51,10 +51,12 @@ public static class AdPainter
             }
         }
 
-        // A few sparkles, placed by a fixed pattern so the art never changes between runs.
+        // A few sparkles in the side margins (never over the texts), placed by a fixed pattern so the art
+        // never changes between runs.
         for (int i = 0; i < 14; i++)
         {
-            float sx = (i * 0.618034f % 1f) * w, sy = (i * 0.414214f % 1f) * h;
+            float margin = 0.03f + 0.15f * (i * 0.618034f % 1f);
+            float sx = (i % 2 == 0 ? margin : 1f - margin) * w, sy = (0.05f + 0.9f * (i * 0.414214f % 1f)) * h;
             float size = w * (0.008f + 0.006f * (i % 3));
             using var star = Shapes.Sparkle(sx, sy, size);
             using var paint = Shapes.Fill(SKColors.White.WithAlpha((byte)(90 + 40 * (i % 3))));

@@ -27,6 +27,13 @@ public static class AdOverlaySceneBuilder
 
     public const float ProgressWidth = 860f;
 
+    private static void AddGem(SceneNode gems, string name, Vector2 at, int type, float size)
+    {
+        var gem = Child(gems, name, at.X, at.Y);
+        gem.Size = new Vector2(ArtLibrary.GemWidth * size, ArtLibrary.GemHeight * size);
+        gem.Add(new Image { SpriteName = ArtLibrary.GemSprite(type) });
+    }
+
     public static AdOverlay Build(World world, SceneNode parent)
     {
         float w = world.Device.ScreenWidth, h = world.Device.ScreenHeight;
@@ -54,20 +61,14 @@ public static class AdOverlaySceneBuilder
         glow.Add(new Image { SpriteName = ArtLibrary.Glow, Color = Color.Hex("#FF9BE0").WithAlpha(0.55f) });
 
         var gems = Child(content, "gems", 0f, 230f);
-        // A little honeycomb of gems around the 2048: what the board looks like when it goes well.
-        (float x, float y, int type, float size)[] cluster =
-        [
-            (0f, 0f, 11, 1.55f),
-            (-250f, 150f, 9, 1.05f), (250f, 150f, 8, 1.05f),
-            (-250f, -150f, 6, 1.05f), (250f, -150f, 10, 1.05f),
-            (0f, 300f, 4, 0.95f), (0f, -300f, 7, 0.95f),
-        ];
-        for (int i = 0; i < cluster.Length; i++)
+        // A little honeycomb of gems around the 2048, what the board looks like when it goes well: the six
+        // neighbours of a flat-topped hexagon lie at 30°, 90° … 330°.
+        AddGem(gems, "gem0", Vector2.Zero, 11, 1.55f);
+        int[] ring = [9, 6, 10, 4, 8, 7];
+        for (int i = 0; i < ring.Length; i++)
         {
-            var (x, y, type, size) = cluster[i];
-            var gem = Child(gems, "gem" + i, x, y);
-            gem.Size = new Vector2(ArtLibrary.GemWidth * size, ArtLibrary.GemHeight * size);
-            gem.Add(new Image { SpriteName = ArtLibrary.GemSprite(type) });
+            float a = (30f + 60f * i) * MathF.PI / 180f;
+            AddGem(gems, "gem" + (i + 1), new Vector2(MathF.Cos(a), MathF.Sin(a)) * 232f, ring[i], 1.2f);
         }
 
         var title = Text(content, "title", 0f, 760f, "Tavolin", 190f, Gold, maxWidth: 1000f);
@@ -102,6 +103,7 @@ public static class AdOverlaySceneBuilder
         var fill = Plate(progress, "fill", -ProgressWidth / 2f, 0f, 0.001f, 40f, Gold, 20f).Node;
         fill.Pivot = new Vector2(0f, 0.5f);
         var hint = Text(progress, "hint", 0f, -80f, "Watch to the end for your reward", 38f, Lavender, bold: false, maxWidth: 900f);
+        var footer = Text(content, "footer", 0f, bottom + 260f, "Your board is waiting right behind this", 38f, Lavender, bold: false, maxWidth: 900f).Node;
 
         var overlay = new AdOverlay
         {
@@ -109,6 +111,7 @@ public static class AdOverlaySceneBuilder
             CountdownPlate = countdownPlate.Node,
             CloseButton = close,
             Progress = progress,
+            Footer = footer,
             ProgressFill = fill,
             ProgressWidth = ProgressWidth,
             ProgressLabel = label,

@@ -48,6 +48,7 @@ public sealed class AdOverlay : Behaviour
     public SceneNode? CountdownPlate;
     public SceneNode? CloseButton;
     public SceneNode? Progress;
+    public SceneNode? Footer;
     public SceneNode? ProgressFill;
     public Label? ProgressLabel;
     public Label? Hint;
@@ -160,6 +161,7 @@ public sealed class AdOverlay : Behaviour
             Countdown.Text = "Close in " + Math.Max(1, left).ToString(CultureInfo.InvariantCulture);
         }
         Progress?.SetShown(rewarded);
+        Footer?.SetShown(!rewarded);
         if (!rewarded) return;
         if (ProgressFill != null) ProgressFill.Size = new Vector2(MathF.Max(0.001f, ProgressWidth * ProgressShare), ProgressFill.Size.Y);
         if (ProgressLabel != null)
@@ -184,5 +186,11 @@ public sealed class AdOverlay : Behaviour
                 gem.LocalRotation = 4f * MathF.Sin(t * 1.7f + phase);
             }
         if (Rays != null) Rays.LocalRotation = -t * 12f % 360f;
+        // Once the reward is earned, the close button beats gently: that is the way back.
+        if (CloseButton != null)
+        {
+            float pulse = _finished ? 1f + 0.08f * MathF.Sin((t - RewardedSeconds) * 6f) : 1f;
+            CloseButton.LocalScale = new Vector2(pulse, pulse);
+        }
     }
 }
