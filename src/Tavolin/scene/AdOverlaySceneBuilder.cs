@@ -11,8 +11,8 @@ using static Tavolin.Scene.HudKit;
 namespace Tavolin.Scene;
 
 /// <summary>
-/// Builds the advertisement overlay, the last child of the application root so that it lies over every
-/// screen and popup: a blocker over the whole screen, a modal scope, the house advertisement for Tavolin
+/// Builds the advertisement overlay under the application root (it moves itself to the end of the root's
+/// children each time it opens, so it lies over every screen and popup): a blocker over the whole screen, a modal scope, the house advertisement for Tavolin
 /// (backdrop, turning rays, a cluster of gems, the title, the tagline and a "Play now" button) and the
 /// controls: the "AD" tag, the countdown and the close button at the top, the progress bar of a rewarded
 /// advertisement at the bottom. Laid out in design units (1160 × 2160) and scaled to fit the screen.

@@ -16,8 +16,8 @@ namespace Tavolin.Scene;
 /// Builds the game's scene tree, every node of it, shown or hidden, in its draw order:
 /// the application root (with <see cref="AppGlobal"/>), the sound players, the notification components,
 /// the screens (pause, main menu, settings, ranking), the game scene (the monitor node: board, turn
-/// controller, effects, top bar, popups and the game-over screen), the message box and, above everything,
-/// the advertisement overlay.
+/// controller, effects, top bar, popups and the game-over screen) and the message box above everything;
+/// only the advertisement overlay, while it shows, lies above the message box.
 /// </summary>
 public static class GameSceneTree
 {
@@ -78,8 +78,14 @@ public static class GameSceneTree
         root.AddChild(audioManager);
         root.CreateChild(Paths.Notifications);
 
-        // The advertisement owners and the network; its overlay is built last, above everything.
+        // The advertisement owners over the game's own network. Its overlay puts itself above everything
+        // each time it opens.
         var adsNode = root.CreateChild(Paths.Ads);
+        var mediation = new SimulatedAdNetwork(adsNode, AdOverlaySceneBuilder.Build(world, root), ads);
+        app.adMediation = mediation;
+        app.chaYe = adsNode.Add(new LoadingChaYe(mediation));
+        app.jili = adsNode.Add(new LoadingJiLi(mediation));
+        app.ServiceStarts.Add(app.InitSanSDK);
 
         var gameScene = root.CreateChild(Paths.GameScene);
         FullScreen(gameScene.CreateChild("bg"), w, h).Add(new Image { SpriteName = "scene/backdrop" });
@@ -110,12 +116,6 @@ public static class GameSceneTree
         var gameSeting = root.CreateChild(Paths.Settings);
         root.CreateChild(Paths.Ranking).Hide();
         root.CreateChild(Paths.MessageBox).Hide();
-
-        var mediation = new SimulatedAdNetwork(adsNode, AdOverlaySceneBuilder.Build(world, root), ads);
-        app.adMediation = mediation;
-        app.chaYe = adsNode.Add(new LoadingChaYe(mediation));
-        app.jili = adsNode.Add(new LoadingJiLi(mediation));
-        app.ServiceStarts.Add(app.InitSanSDK);
 
         app.GameScene = gameScene;
         app.gameCellFullWin = gameScene.Require("gameCellFullWin");

@@ -105,6 +105,8 @@ public sealed class AdOverlay : Behaviour
         _finished = false;
         Opened++;
         if (ActionLabel != null) ActionLabel.Text = "Play now";
+        // Last among its siblings: drawn above, and hit before, every screen and popup, also ones added later.
+        Node.SetSiblingIndex(int.MaxValue);
         Node.Show();
         Refresh();
     }

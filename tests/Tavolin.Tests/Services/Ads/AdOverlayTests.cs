@@ -150,4 +150,28 @@ public class AdOverlayTests
         Assert.Equal(new[] { 1, 3 }, first);
         Assert.Empty(game.Host.Errors);
     }
+
+    [Fact]
+    public void The_overlay_opens_above_the_message_box_and_any_screen_added_after_it()
+    {
+        using var game = new AdGame();
+        var late = game.AppRoot.CreateChild("lateScreen");
+        late.Size = new System.Numerics.Vector2(2000, 3000);
+        late.Add(new ModalScope());
+        int pressed = 0;
+        late.Add(new Button()).Clicked += () => pressed++;
+        game.WaitReady(AdFormat.Rewarded);
+
+        game.Show(AdFormat.Rewarded);
+        game.Host.Wait(AdOverlay.RewardedCloseDelay + 0.5f);
+
+        var overlayNode = game.Host.World.Root.Find(AdGame.OverlayPath)!;
+        Assert.True(overlayNode.SiblingIndex > game.AppRoot.Require(GameSceneTree.Paths.MessageBox).SiblingIndex);
+        Assert.True(overlayNode.SiblingIndex > late.SiblingIndex);
+        Assert.Same(overlayNode.Get<ModalScope>(), game.Host.World.Input.TopScope());
+        game.Host.Tap(AdGame.ClosePath);
+        Assert.Equal(0, pressed);
+        Assert.False(game.Overlay.IsOpen);
+        Assert.Empty(game.Host.Errors);
+    }
 }
