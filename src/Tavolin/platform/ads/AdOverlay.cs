@@ -108,7 +108,16 @@ public sealed class AdOverlay : Behaviour
         // Last among its siblings: drawn above, and hit before, every screen and popup, also ones added later.
         Node.SetSiblingIndex(int.MaxValue);
         Node.Show();
+        // Keyboard focus left on a button below would let Enter press it through the advertisement.
+        if (World.Input.Focused is { } focused && !Inside(focused.Node)) World.Input.SetFocus(null);
         Refresh();
+    }
+
+    private bool Inside(SceneNode node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n == Node) return true;
+        return false;
     }
 
     /// <summary>The player closes the advertisement (close button, Esc); ignored while closing is not allowed.</summary>

@@ -174,4 +174,26 @@ public class AdOverlayTests
         Assert.False(game.Overlay.IsOpen);
         Assert.Empty(game.Host.Errors);
     }
+
+    [Fact]
+    public void Enter_cannot_press_a_button_below_that_had_the_keyboard_focus()
+    {
+        using var game = new AdGame();
+        var below = game.AppRoot.Require(GameSceneTree.Paths.GameScene).CreateChild("focusedBelow");
+        below.Size = new System.Numerics.Vector2(200, 100);
+        int pressed = 0;
+        var button = below.Add(new Button());
+        button.Clicked += () => pressed++;
+        game.Host.Step();
+        game.Host.World.Input.SetFocus(button);
+        game.WaitReady(AdFormat.Interstitial);
+
+        game.Show(AdFormat.Interstitial);
+        game.Host.Key(Key.Enter);
+        game.Host.Step();
+
+        Assert.Equal(0, pressed);
+        Assert.True(game.Overlay.IsOpen);
+        Assert.Empty(game.Host.Errors);
+    }
 }
