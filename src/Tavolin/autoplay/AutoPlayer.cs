@@ -59,6 +59,7 @@ public sealed class AutoPlayer : Behaviour
     private int _idleFrames;
     private int _rescueSteps;
     private bool _restartAsked;
+    private int _adsAtRestart;
 
     /// <summary>Taps delivered to the input queue so far.</summary>
     public int Taps { get; private set; }
@@ -142,11 +143,14 @@ public sealed class AutoPlayer : Behaviour
             if (close == null || !Aim(close)) _wait = 3;
             return;
         }
+        // The advertisement the restart asked for has come and gone (or never came): nothing more to watch for.
+        if (_restartAsked && _ads.Seen > _adsAtRestart) _restartAsked = false;
 
         if (_rescueSteps == 0 && _idleFrames >= Engine.Time.GameClock.FramesFor(StallSeconds))
         {
             _rescueSteps = RescueSteps;
             Rescues++;
+            _restartAsked = false;
         }
         if (_rescueSteps > 0)
         {
@@ -220,6 +224,7 @@ public sealed class AutoPlayer : Behaviour
         {
             RestartPresses++;
             _restartAsked = true;
+            _adsAtRestart = _ads.Seen;
             _rescueSteps = 0;
             return true;
         }
