@@ -45,4 +45,33 @@ public class AutoPlayerAdsTests(ITestOutputHelper output)
         Assert.True(bot.NewGames >= 1, "no new game was started");
         Assert.True(bot.LongestIdleFrames <= GameClock.FramesFor(20f), $"idle for {bot.LongestIdleFrames} frames");
     }
+
+    [Fact]
+    public void Shown_a_rewarded_advertisement_the_bot_sometimes_watches_it_to_the_end_and_sometimes_closes_it_as_soon_as_it_may()
+    {
+        using var host = LaunchBot(seed: 77);
+        host.Wait(5f);
+        var app = AppGlobal.Instance;
+        var network = (SimulatedAdNetwork)app.adMediation!;
+        var outcomes = new List<(int[] Codes, float Seconds)>();
+        for (int i = 0; i < 8; i++)
+        {
+            Assert.True(host.RunUntil(() => network.IsRewardedAdReady(app.jili!.adUnitId) && !network.Overlay.IsOpen, 60 * 30));
+            var codes = new List<int>();
+            app.jili!.ShowRewardedAd(new Tavolin.Services.Ads.AdsCallBack(codes.Add));
+            long start = host.Frame;
+            Assert.True(host.RunUntil(() => !network.Overlay.IsOpen, 30 * 30), "the bot left the advertisement open");
+            host.Step(2);
+            outcomes.Add((codes.ToArray(), (host.Frame - start) / (float)GameClock.FramesPerSecond));
+        }
+
+        var watched = outcomes.Where(o => o.Codes.SequenceEqual(new[] { 3, 1, 2 })).ToList();
+        var closed = outcomes.Where(o => o.Codes.SequenceEqual(new[] { 3, 2 })).ToList();
+        Assert.Equal(outcomes.Count, watched.Count + closed.Count);
+        Assert.NotEmpty(watched);
+        Assert.NotEmpty(closed);
+        Assert.All(watched, o => Assert.InRange(o.Seconds, AdOverlay.RewardedSeconds, AdOverlay.RewardedSeconds + 2f));
+        Assert.All(closed, o => Assert.InRange(o.Seconds, AdOverlay.RewardedCloseDelay, AdOverlay.RewardedCloseDelay + 1.5f));
+        Assert.Empty(host.Errors);
+    }
 }
