@@ -12,11 +12,16 @@ public sealed class RandomFactory
 {
     private readonly ISystemClock _clock;
     private readonly GameRandom? _master;
+    private readonly int _masterSeed;
 
     public RandomFactory(ISystemClock clock, int? masterSeed = null)
     {
         _clock = clock;
-        if (masterSeed is int seed) _master = new GameRandom(seed);
+        if (masterSeed is int seed)
+        {
+            _master = new GameRandom(seed);
+            _masterSeed = seed;
+        }
     }
 
     public bool IsSeeded => _master != null;
@@ -33,6 +38,21 @@ public sealed class RandomFactory
 
     /// <summary>A generator with a default seed (a fresh one each call).</summary>
     public GameRandom Default() => new(_master != null ? (int)_master.NextUInt() : System.Random.Shared.Next(int.MinValue, int.MaxValue));
+
+    /// <summary>
+    /// A generator of its own for a service that draws on its own schedule (a simulated network): seeded from
+    /// the master seed and <paramref name="name"/> without taking anything from the master stream, so adding
+    /// or removing such a service leaves every other draw of a seeded run as it was. Unseeded: a fresh seed.
+    /// </summary>
+    public GameRandom Stream(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (_master == null) return new GameRandom(System.Random.Shared.Next(int.MinValue, int.MaxValue));
+        uint h = 2166136261;
+        foreach (byte b in BitConverter.GetBytes(_masterSeed)) h = (h ^ b) * 16777619;
+        foreach (char c in name) h = (h ^ c) * 16777619;
+        return new GameRandom((int)h);
+    }
 
     /// <summary>A generator seeded with the hash of a fresh GUID.</summary>
     public GameRandom FromGuid() => new(GuidSeed(NewGuid()));

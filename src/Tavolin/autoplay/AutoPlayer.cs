@@ -17,12 +17,16 @@ namespace Tavolin.Autoplay;
 /// waits 6 to 12 frames, drawn from its own generator, which comes from the world's random factory, so a
 /// seeded run replays exactly.
 ///
-/// What it does, in order of precedence: nothing while the tutorial holds the board; on the pause screen it
-/// presses Continue; on a free board it selects a gem and sends it where it would merge, else next to gems of
-/// its number, else anywhere reachable (<see cref="MovePlanner"/>), and now and then opens a closed box; when
-/// the board is off screen or covered and something else is on top, it presses one of the buttons a player
-/// could press there (<see cref="ScreenButtons"/>); while the board is busy (a move, merge or placement
-/// running) it waits.
+/// What it does, in order of precedence: nothing while the tutorial holds the board; while a full-screen
+/// advertisement is up it watches it to the end or closes it as soon as it may (<see cref="AdViewer"/>); when
+/// it has had nothing to do for <see cref="StallSeconds"/> (a full board, a game that ended, a screen it does
+/// not know) it starts a new game through the top bar's drawer and restart button, watching the rewarded
+/// advertisement the restart asks for, or presses any button it can reach; on the pause screen it presses
+/// Continue; on a free board it selects a gem and sends it where it would merge, else next to gems of its
+/// number, else anywhere reachable (<see cref="MovePlanner"/>), now and then opens a closed box and now and
+/// then taps a prop; when the board is off screen or covered and something else is on top, it presses one
+/// of the buttons a player could press there, picked at random, so popups get every answer over a run
+/// (<see cref="ScreenButtons"/>); while the board is busy (a move, merge or placement running) it waits.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -35,6 +39,15 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Chance, in percent, that a free board with a closed box gets the box tapped instead of a move.</summary>
     public const int BoxChance = 12;
 
+    /// <summary>Chance, in percent, that a free board gets a prop tapped instead of a move.</summary>
+    public const int PropChance = 4;
+
+    /// <summary>Game seconds without an action after which the bot tries to get the game going again.</summary>
+    public const float StallSeconds = 12f;
+
+    /// <summary>Decisions a rescue may take (open the drawer, press restart, or any button).</summary>
+    public const int RescueSteps = 3;
+
     private GameRandom _random = null!;
     private SceneNode? _gameRoot;
     private readonly List<Button> _buttons = new();
@@ -42,6 +55,11 @@ public sealed class AutoPlayer : Behaviour
     private SceneNode? _aim;
     private BoardMove? _plan;
     private ulong _trace = 14695981039346656037UL;
+    private readonly AdViewer _ads = new();
+    private int _idleFrames;
+    private int _rescueSteps;
+    private bool _restartAsked;
+    private int _adsAtRestart;
 
     /// <summary>Taps delivered to the input queue so far.</summary>
     public int Taps { get; private set; }
@@ -52,6 +70,20 @@ public sealed class AutoPlayer : Behaviour
     public int BoxTaps { get; private set; }
     public int ButtonPresses { get; private set; }
     public int ContinuePresses { get; private set; }
+
+    /// <summary>Full-screen advertisements met, watched to the end, closed as soon as allowed.</summary>
+    public int AdsSeen => _ads.Seen;
+    public int AdsWatchedToEnd => _ads.WatchedToEnd;
+    public int AdsClosedEarly => _ads.ClosedEarly;
+
+    /// <summary>Props tapped, restart presses, rescues started, and new games seen ("StartGame" broadcasts).</summary>
+    public int PropTaps { get; private set; }
+    public int RestartPresses { get; private set; }
+    public int Rescues { get; private set; }
+    public int NewGames { get; private set; }
+
+    /// <summary>The longest run of frames in which the bot could have acted and did not.</summary>
+    public int LongestIdleFrames { get; private set; }
 
     /// <summary>A digest of every tap (frame, target path): equal digests mean two runs acted alike.</summary>
     public ulong Trace => _trace;
@@ -65,17 +97,33 @@ public sealed class AutoPlayer : Behaviour
     {
         _random = World.Random.Default();
         _wait = NextGap();
+        // A listener on the game scene tells the bot when a new game starts.
+        var scene = _gameRoot?.Find(GameSceneTree.Paths.GameScene);
+        if (scene != null && scene.Find(EarNode) == null)
+            scene.CreateChild(EarNode).Handle("StartGame", () =>
+            {
+                NewGames++;
+                _restartAsked = false;
+            });
     }
+
+    /// <summary>The bot's listener under the game scene.</summary>
+    public const string EarNode = "AutoPlayerEar";
 
     protected override void Frame(float dt)
     {
+        bool tutorial = GameData.gameNoviceIndex is >= 0 and <= 17;
+        var overlay = AdViewer.Find(_gameRoot);
+        // Watching an advertisement or the tutorial is not idling.
+        if (tutorial || overlay is { IsOpen: true }) _idleFrames = 0;
+        else LongestIdleFrames = Math.Max(LongestIdleFrames, ++_idleFrames);
         if (_wait > 0)
         {
             _wait--;
             return;
         }
         // The tutorial leads the player through its own steps: the bot only watches.
-        if (GameData.gameNoviceIndex is >= 0 and <= 17) return;
+        if (tutorial) return;
         if (_aim != null)
         {
             Press(_aim);
@@ -88,6 +136,28 @@ public sealed class AutoPlayer : Behaviour
 
     private void Decide()
     {
+        var overlay = AdViewer.Find(_gameRoot);
+        if (overlay is { IsOpen: true })
+        {
+            var close = _ads.Next(overlay, _random, _restartAsked && overlay.Format == Platform.Ads.AdFormat.Rewarded);
+            if (close == null || !Aim(close)) _wait = 3;
+            return;
+        }
+        // The advertisement the restart asked for has come and gone (or never came): nothing more to watch for.
+        if (_restartAsked && _ads.Seen > _adsAtRestart) _restartAsked = false;
+
+        if (_rescueSteps == 0 && _idleFrames >= Engine.Time.GameClock.FramesFor(StallSeconds))
+        {
+            _rescueSteps = RescueSteps;
+            Rescues++;
+            _restartAsked = false;
+        }
+        if (_rescueSteps > 0)
+        {
+            _rescueSteps--;
+            if (Rescue()) return;
+        }
+
         var continueButton = _gameRoot?.Find(GameSceneTree.Paths.PauseContinue);
         if (continueButton != null && continueButton.ShownInHierarchy)
         {
@@ -126,9 +196,41 @@ public sealed class AutoPlayer : Behaviour
         if (box != null && selected == null && _random.Next(100) < BoxChance)
             return Aim(CellNode(map, box.Value));
 
+        if (selected == null && _random.Next(100) < PropChance)
+        {
+            var prop = _gameRoot?.Find(GameSceneTree.Paths.PropBar + "/" + _random.Next(3).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (Tappables.First(World, prop) is { } target && Aim(target))
+            {
+                PropTaps++;
+                return true;
+            }
+        }
+
         _plan = MovePlanner.Choose(data, turns, _random);
         if (_plan is not { } plan) return box != null && Aim(CellNode(map, box.Value));
         return Aim(CellNode(map, selected == plan.From ? plan.To : plan.From));
+    }
+
+    /// <summary>
+    /// One step of getting a stalled game going: the restart button when the drawer shows it (a new game for a
+    /// rewarded advertisement, which the bot then watches to the end), else the drawer's button, else any
+    /// button a player could press now. False when nothing could be pressed.
+    /// </summary>
+    private bool Rescue()
+    {
+        var drawer = _gameRoot?.Find(GameSceneTree.Paths.TopBar + "/drawer");
+        var restart = drawer?.Find("restart");
+        if (restart != null && World.Input.TryGetTapPoint(restart, out _) && Aim(restart))
+        {
+            RestartPresses++;
+            _restartAsked = true;
+            _adsAtRestart = _ads.Seen;
+            _rescueSteps = 0;
+            return true;
+        }
+        if (Aim(drawer?.Find("seting"))) return true;
+        ScreenButtons.Collect(World, _buttons);
+        return _buttons.Count > 0 && Aim(_buttons[_random.Next(_buttons.Count)].Node);
     }
 
     /// <summary>True when no cell of the board would receive a tap (a popup or screen lies over it).</summary>
@@ -174,6 +276,7 @@ public sealed class AutoPlayer : Behaviour
         World.Input.Enqueue(InputEvent.Down(view));
         World.Input.Enqueue(InputEvent.Up(view));
         Taps++;
+        _idleFrames = 0;
         Count(node);
         Mix(Clock.Frame);
         foreach (char ch in node.Path) Mix(ch);

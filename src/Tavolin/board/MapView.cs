@@ -120,7 +120,10 @@ public sealed partial class MapView : Behaviour
         if (turns.SelectActions(rc, null)) clickRowCol = rc;
     }
 
-    /// <summary>Every third opening of a game may ask for an interstitial first; the others are free.</summary>
+    /// <summary>
+    /// Every third opening of a game may ask for an interstitial first (and opens as a paid opening when it
+    /// shows, as a free one when none is ready); the others are free.
+    /// </summary>
     private void OpenBox(cellItem box)
     {
         if (GameData.BOX_Click_Number % 3 == 2)
@@ -137,6 +140,14 @@ public sealed partial class MapView : Behaviour
                         CountOpening();
                         box.setOpenBox(0);
                         AppGlobal.NewDataUpload("Main_AdIntersReward_baoxiang");
+                    }
+                    // No interstitial to be had (offline, no fill): the box must not stay shut for want of
+                    // an advertisement the player never asked for, so it opens as a free opening.
+                    else if (code == -1 && !box.isOpen)
+                    {
+                        AppGlobal.NewDataUpload("Main_Free_baoxiang");
+                        CountOpening();
+                        box.setOpenBox(1);
                     }
                 }));
                 return;

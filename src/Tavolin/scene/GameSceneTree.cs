@@ -7,6 +7,7 @@ using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.UI;
 using Tavolin.Platform;
+using Tavolin.Platform.Ads;
 using Tavolin.Services.Ads;
 
 namespace Tavolin.Scene;
@@ -15,7 +16,8 @@ namespace Tavolin.Scene;
 /// Builds the game's scene tree, every node of it, shown or hidden, in its draw order:
 /// the application root (with <see cref="AppGlobal"/>), the sound players, the notification components,
 /// the screens (pause, main menu, settings, ranking), the game scene (the monitor node: board, turn
-/// controller, effects, top bar, popups and the game-over screen) and the message box above everything.
+/// controller, effects, top bar, popups and the game-over screen) and the message box above everything;
+/// only the advertisement overlay, while it shows, lies above the message box.
 /// </summary>
 public static class GameSceneTree
 {
@@ -54,10 +56,15 @@ public static class GameSceneTree
         public const string Settings = "gameSeting";
         public const string Ranking = "gameRank";
         public const string MessageBox = "MessageBox";
+        /// <summary>The full-screen advertisement, above everything.</summary>
+        public const string AdOverlay = AdOverlaySceneBuilder.NodeName;
     }
 
-    /// <summary>Builds the tree (detached) and returns its root, which carries <see cref="AppGlobal"/>.</summary>
-    public static SceneNode Build(World world, SceneNode audioManager)
+    /// <summary>
+    /// Builds the tree (detached) and returns its root, which carries <see cref="AppGlobal"/>; the advertisement
+    /// network behaves as <paramref name="ads"/> says (its defaults when null).
+    /// </summary>
+    public static SceneNode Build(World world, SceneNode audioManager, AdNetworkSettings? ads = null)
     {
         float w = world.Device.ScreenWidth, h = world.Device.ScreenHeight;
         world.Sprites.Add("scene/backdrop", w, h, BackdropPainter.Paint);
@@ -71,9 +78,10 @@ public static class GameSceneTree
         root.AddChild(audioManager);
         root.CreateChild(Paths.Notifications);
 
-        // The advertisement owners. No network fills an advertisement yet, so every show answers "none ready".
+        // The advertisement owners over the game's own network. Its overlay puts itself above everything
+        // each time it opens.
         var adsNode = root.CreateChild(Paths.Ads);
-        var mediation = new NeverReadyAdMediation(adsNode);
+        var mediation = new SimulatedAdNetwork(adsNode, AdOverlaySceneBuilder.Build(world, root), ads);
         app.adMediation = mediation;
         app.chaYe = adsNode.Add(new LoadingChaYe(mediation));
         app.jili = adsNode.Add(new LoadingJiLi(mediation));

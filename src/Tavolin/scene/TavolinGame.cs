@@ -27,7 +27,7 @@ public static class TavolinGame
         Presentation.TopBarUi.TopBar.ResetForNewRun();
 
         var audio = AudioManager.CreateNode(Sounds.Value);
-        var root = GameSceneTree.Build(world, audio);
+        var root = GameSceneTree.Build(world, audio, Platform.Ads.AdNetworkSettings.FromLaunch(options));
         GameData.Instance.setMonitor(root.Require(GameSceneTree.Paths.GameScene));
         // The bot sits beside the scene and plays it through the input queue, as a player would.
         if (options.Autoplay) root.CreateChild(AutoPlayerNode).Add(new Autoplay.AutoPlayer());

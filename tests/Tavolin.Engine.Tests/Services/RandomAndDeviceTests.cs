@@ -43,6 +43,19 @@ public class RandomAndDeviceTests
         Assert.NotEqual(new RandomFactory(Clock(), 100).NewGuid(), new RandomFactory(Clock(), 99).NewGuid());
     }
 
+    [Fact]
+    public void A_named_stream_replays_by_seed_and_name_and_leaves_the_master_stream_untouched()
+    {
+        var plain = new RandomFactory(Clock(), 99);
+        var withStream = new RandomFactory(Clock(), 99);
+        Assert.Equal(withStream.Stream("ads").Seed, new RandomFactory(Clock(), 99).Stream("ads").Seed);
+        Assert.NotEqual(withStream.Stream("ads").Seed, withStream.Stream("other").Seed);
+        Assert.NotEqual(new RandomFactory(Clock(), 100).Stream("ads").Seed, withStream.Stream("ads").Seed);
+        // Taking streams did not move the master stream: default seeds and GUIDs are those of a factory without.
+        Assert.Equal(plain.Default().Seed, withStream.Default().Seed);
+        Assert.Equal(plain.NewGuid(), withStream.NewGuid());
+    }
+
     [Theory]
     [InlineData(1, 0, 1)]
     [InlineData(6, 0, 6)]

@@ -221,21 +221,36 @@ public class StartupMusicTests
 public class StartupAdsTests
 {
     [Fact]
-    public void Start_up_starts_the_advertisements_and_a_show_answers_none_ready_at_once()
+    public void Start_up_starts_the_advertisements_on_the_simulated_network_of_the_launch_options()
     {
-        using var host = new HeadlessHost(new HeadlessOptions(), w => TavolinGame.Build(w, new LaunchOptions()));
-        host.Step(3);
+        using var host = new HeadlessHost(new HeadlessOptions(), w => TavolinGame.Build(w, new LaunchOptions { AdsFill = 0 }));
+        host.Step(6);
         var app = AppGlobal.Instance;
-        var mediation = Assert.IsType<Tavolin.Platform.NeverReadyAdMediation>(app.adMediation);
+        var mediation = Assert.IsType<Tavolin.Platform.Ads.SimulatedAdNetwork>(app.adMediation);
+        Assert.Equal(0, mediation.Settings.Fill);
         Assert.True(mediation.IsInitialised);
-        Assert.True(mediation.InterstitialLoadCount >= 1);
-        Assert.True(mediation.RewardedLoadCount >= 1);
+        Assert.True(mediation.LoadRequests(Tavolin.Platform.Ads.AdFormat.Interstitial) >= 1);
+        Assert.True(mediation.LoadRequests(Tavolin.Platform.Ads.AdFormat.Rewarded) >= 1);
 
         var codes = new List<int>();
         app.jili!.ShowRewardedAd(new Tavolin.Services.Ads.AdsCallBack(codes.Add));
         app.chaYe!.setShowInterstitial(new Tavolin.Services.Ads.AdsCallBack(codes.Add));
         host.Step(60);
         Assert.Equal(new[] { -1, -1 }, codes);
+        Assert.Empty(host.Errors);
+    }
+
+    [Theory]
+    [InlineData(false, 0.95)]
+    [InlineData(true, 0.95)]
+    [InlineData(false, 0.25)]
+    public void The_network_takes_fill_and_offline_from_the_launch(bool offline, double fill)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions(), w => TavolinGame.Build(w, new LaunchOptions { Offline = offline, AdsFill = fill }));
+        host.Step();
+        var mediation = Assert.IsType<Tavolin.Platform.Ads.SimulatedAdNetwork>(AppGlobal.Instance.adMediation);
+        Assert.Equal(fill, mediation.Settings.Fill);
+        Assert.Equal(offline, mediation.Settings.Offline);
         Assert.Empty(host.Errors);
     }
 }

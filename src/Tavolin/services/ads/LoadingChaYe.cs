@@ -6,7 +6,8 @@ namespace Tavolin.Services.Ads;
 /// <summary>
 /// Owner of the interstitial format: loads one interstitial in the background, retries failed loads with a
 /// growing delay, and shows it on request, answering the requester through its <see cref="AdsCallBack"/>:
-/// 1 at once when the show is asked for, 3 when displayed, 2 when closed — or −1 at once when nothing is ready.
+/// 1 at once when the show is asked for, 3 when displayed, 2 when closed (also after a failed display) — or
+/// −1 at once, silently, when nothing is ready.
 /// </summary>
 public sealed class LoadingChaYe : Behaviour
 {
@@ -18,7 +19,11 @@ public sealed class LoadingChaYe : Behaviour
     /// <summary>The callback of the latest show that really started; the notifications answer it.</summary>
     public AdsCallBack? _callBack;
 
-    /// <summary>Shows a one-button message box with the given text; wired to the message box by the scene.</summary>
+    /// <summary>
+    /// Shows a one-button message box with the given text; wired to the message box by the scene. The
+    /// interstitial owner itself never needs it (a missing interstitial is not the player's concern); it is
+    /// kept so both owners are wired alike.
+    /// </summary>
     public Action<string>? ShowMessage;
 
     private readonly AdMediation _ads;
@@ -49,9 +54,11 @@ public sealed class LoadingChaYe : Behaviour
     public void LoadInterstitial() => _ads.LoadInterstitial(adUnitId);
 
     /// <summary>
-    /// Shows the loaded interstitial and answers 1 at once; with nothing ready answers −1 and shows the
-    /// "nothing ready" message. A request answered −1 does not take over the callback of an interstitial
-    /// still on screen, so that one's remaining codes still reach the screen that asked for it.
+    /// Shows the loaded interstitial and answers 1 at once; with nothing ready answers −1 and nothing else.
+    /// The player never asked for an interstitial, so a missing one is no failure to tell them about: no
+    /// message box, and the screen that asked goes on as if none was due. A request answered −1 does not take
+    /// over the callback of an interstitial still on screen, so that one's remaining codes still reach the
+    /// screen that asked for it.
     /// </summary>
     public void setShowInterstitial(AdsCallBack _AdsCallBack)
     {
@@ -64,7 +71,6 @@ public sealed class LoadingChaYe : Behaviour
         else
         {
             AdsShared.Send(_AdsCallBack, -1);
-            ShowMessage?.Invoke(AdsShared.NoVideoText);
         }
     }
 

@@ -3,11 +3,13 @@ using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Time;
 using Tavolin.Platform;
+using Tavolin.Platform.Ads;
+using Tavolin.Scene;
 using Tavolin.Services.Ads;
 
 namespace Tavolin.Tests.Services.Ads;
 
-/// <summary>The two advertisement owners and the SDK start, against a never-ready and a scripted mediation.</summary>
+/// <summary>The two advertisement owners and the SDK start, against the simulated network with nothing to fill and a mediation driven by hand.</summary>
 public class AdOwnerTests
 {
     /// <summary>A world with the application root, both owners and a mediation built on the root's node.</summary>
@@ -55,13 +57,14 @@ public class AdOwnerTests
         public void Dispose() => Host.Dispose();
     }
 
-    private static Rig NeverReady() => new(node => new NeverReadyAdMediation(node));
+    /// <summary>The simulated network with nothing to fill: every load fails one second after it is asked for.</summary>
+    private static Rig NeverReady() => new(node => new SimulatedAdNetwork(node, AdOverlaySceneBuilder.Build(node.World!, node),
+        new AdNetworkSettings { Fill = 0, MinLoadSeconds = LoadFailDelay, MaxLoadSeconds = LoadFailDelay }));
 
-    private static int Loads(Rig rig, bool rewarded)
-    {
-        var ads = (NeverReadyAdMediation)rig.Ads;
-        return rewarded ? ads.RewardedLoadCount : ads.InterstitialLoadCount;
-    }
+    private const float LoadFailDelay = 1f;
+
+    private static int Loads(Rig rig, bool rewarded) =>
+        ((SimulatedAdNetwork)rig.Ads).LoadRequests(rewarded ? AdFormat.Rewarded : AdFormat.Interstitial);
 
     [Fact]
     public void The_start_gives_key_and_device_id_then_initialises_and_only_then_loads_both_formats_and_starts_attribution()
@@ -83,15 +86,15 @@ public class AdOwnerTests
     }
 
     [Fact]
-    public void The_never_ready_mediation_initialises_on_a_later_frame_not_inside_the_start()
+    public void The_network_initialises_on_a_later_frame_not_inside_the_start()
     {
         using var rig = NeverReady();
-        var ads = (NeverReadyAdMediation)rig.Ads;
+        var ads = (SimulatedAdNetwork)rig.Ads;
         rig.Host.Step();
         Assert.False(ads.IsInitialised);
         Assert.Equal(0, Loads(rig, rewarded: false) + Loads(rig, rewarded: true));
 
-        rig.Host.Step();
+        rig.Host.Wait(ads.Settings.InitialiseSeconds);
 
         Assert.True(ads.IsInitialised);
         Assert.Equal((1, 1), (Loads(rig, rewarded: false), Loads(rig, rewarded: true)));
@@ -104,18 +107,20 @@ public class AdOwnerTests
     [InlineData(false, true)]
     [InlineData(true, false)]
     [InlineData(true, true)]
-    public void With_nothing_ready_a_show_answers_minus_one_at_once_with_the_message_and_nothing_after(bool rewarded, bool initialised)
+    public void With_nothing_ready_a_show_answers_minus_one_at_once_and_nothing_after(bool rewarded, bool initialised)
     {
         using var rig = NeverReady();
-        rig.Host.Step(initialised ? 3 : 1);
+        rig.Host.Step(initialised ? 6 : 1);
+        Assert.Equal(initialised, rig.Ads.IsInitialised);
 
         var codes = rig.Show(rewarded);
 
         Assert.Equal(new[] { -1 }, codes);
-        Assert.Equal(new[] { "no video, please try later Or replace the network" }, rig.Messages);
+        // A rewarded advertisement is the player's own request: they are told. An interstitial is not: silence.
+        Assert.Equal(rewarded ? new[] { "no video, please try later Or replace the network" } : Array.Empty<string>(), rig.Messages);
         rig.Host.Wait(20f);
         Assert.Equal(new[] { -1 }, codes);
-        Assert.Single(rig.Messages);
+        Assert.Equal(rewarded ? 1 : 0, rig.Messages.Count);
         Assert.Empty(rig.Host.Errors);
     }
 
@@ -140,7 +145,7 @@ public class AdOwnerTests
         }
 
         var gaps = loadFrames.Zip(loadFrames.Skip(1), (a, b) => b - a).ToArray();
-        var failAfter = GameClock.FramesFor(NeverReadyAdMediation.LoadFailDelay);
+        var failAfter = GameClock.FramesFor(LoadFailDelay);
         var expected = new[] { 2, 4, 8, 16, 32, 64, 64 }.Select(s => (long)(failAfter + s * GameClock.FramesPerSecond)).ToArray();
         Assert.Equal(expected, gaps);
         Assert.Equal(7, rig.RetryAttempt(rewarded));

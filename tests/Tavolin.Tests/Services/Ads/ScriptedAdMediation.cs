@@ -38,7 +38,11 @@ internal sealed class ScriptedAdMediation : AdMediation
     public void ShowDebugScreen() => Calls.Add("debug screen");
 
     public void LoadInterstitial(string adUnitId) => Calls.Add("load interstitial");
-    public bool IsInterstitialReady(string adUnitId) => InterstitialReady;
+    public bool IsInterstitialReady(string adUnitId)
+    {
+        Calls.Add("ready interstitial?");
+        return InterstitialReady;
+    }
     public void ShowInterstitial(string adUnitId) { InterstitialReady = false; Calls.Add("show interstitial"); }
 
     public void LoadRewardedAd(string adUnitId) => Calls.Add("load rewarded");

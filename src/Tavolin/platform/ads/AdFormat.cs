@@ -1,0 +1,8 @@
+namespace Tavolin.Platform.Ads;
+
+/// <summary>The two full-screen advertisement formats.</summary>
+public enum AdFormat
+{
+    Interstitial,
+    Rewarded,
+}

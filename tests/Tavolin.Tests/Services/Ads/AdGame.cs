@@ -1,0 +1,74 @@
+using Tavolin.Core;
+using Tavolin.Engine.Hosting;
+using Tavolin.Engine.Input;
+using Tavolin.Engine.Scene;
+using Tavolin.Platform.Ads;
+using Tavolin.Scene;
+using Tavolin.Services.Ads;
+using static Tavolin.Tests.Board.BoardTestKit;
+
+namespace Tavolin.Tests.Services.Ads;
+
+/// <summary>
+/// The real game past the tutorial, with its simulated advertisement network scripted before the first load
+/// and the owners' message hooks recorded.
+/// </summary>
+internal sealed class AdGame : IDisposable
+{
+    public AdGame(LaunchOptions? options = null, Action<AdScript>? script = null, bool reachable = true, string? board = null)
+    {
+        SimulatedAdNetwork? network = null;
+        Host = new HeadlessHost(new HeadlessOptions { Store = PastTutorial(board), Reachable = reachable }, world =>
+        {
+            TavolinGame.Build(world, options ?? new LaunchOptions());
+            network = (SimulatedAdNetwork)AppGlobal.Instance.adMediation!;
+            script?.Invoke(network.Script);
+        });
+        Network = network!;
+        App = AppGlobal.Instance;
+        App.jili!.ShowMessage = Messages.Add;
+        App.chaYe!.ShowMessage = Messages.Add;
+        Host.Step();
+        AppRoot.Require(GameSceneTree.Paths.GameScene).Show();
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+    public SimulatedAdNetwork Network { get; }
+    public AppGlobal App { get; }
+    public AdOverlay Overlay => Network.Overlay;
+    public List<string> Messages { get; } = new();
+    public SceneNode AppRoot => Host.World.Root.Require(GameSceneTree.RootName);
+
+    public const string OverlayPath = GameSceneTree.RootName + "/" + GameSceneTree.Paths.AdOverlay;
+    public const string ClosePath = OverlayPath + "/" + AdOverlaySceneBuilder.ClosePath;
+    public const string ActionPath = OverlayPath + "/" + AdOverlaySceneBuilder.ActionPath;
+
+    public string Unit(AdFormat format) => format == AdFormat.Rewarded ? App.jili!.adUnitId : App.chaYe!.adUnitId;
+
+    public bool Ready(AdFormat format) => format == AdFormat.Rewarded
+        ? Network.IsRewardedAdReady(Unit(format))
+        : Network.IsInterstitialReady(Unit(format));
+
+    /// <summary>Steps until the format has a loaded advertisement (at most a minute of game time).</summary>
+    public void WaitReady(AdFormat format) =>
+        Assert.True(Host.RunUntil(() => Ready(format), 60 * 30), $"no {format} advertisement was loaded");
+
+    /// <summary>Asks the owner of the format for a show; the list collects every code the caller gets.</summary>
+    public List<int> Show(AdFormat format)
+    {
+        var codes = new List<int>();
+        var callBack = new AdsCallBack(codes.Add);
+        if (format == AdFormat.Rewarded) App.jili!.ShowRewardedAd(callBack);
+        else App.chaYe!.setShowInterstitial(callBack);
+        return codes;
+    }
+
+    public void Esc()
+    {
+        Host.Key(Key.Escape);
+        Host.Step();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
