@@ -160,7 +160,8 @@ public class MessageBoxTests
         host.Step();
         Assert.Equal([-1, -1], codes);
         Assert.Equal("no video, please try later Or replace the network", Shown(Box));
-        Assert.Single(Box.stacks);
+        // Only the rewarded request tells the player: nobody asked for the missing interstitial.
+        Assert.Empty(Box.stacks);
         Assert.False(Box.cancelBtn!.ShownSelf);
         Assert.Empty(host.Errors);
     }
