@@ -534,7 +534,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     private void OfferDouble(cellItem cell, int m)
     {
         fanBeiOffers.Enqueue((cell, m));
-        if (!fanBeiOfferOpen) NextOffer();
+        if (!fanBeiOfferOpen && currentOffer == null) NextOffer();
     }
 
     private void NextOffer()
@@ -580,8 +580,12 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         }
         cell.playFanBeiOk(m, _ => FinaleEnd());
         fanBeiOfferOpen = false;
-        NextOffer();
+        // The next offer waits until the popup has finished closing, so it opens afresh.
+        if (fanBeiOffers.Count > 0) After(NextOfferDelay, () => { if (!fanBeiOfferOpen) NextOffer(); });
     }
+
+    /// <summary>Seconds between one double-reward offer's answer and the next queued offer: the popup's closing.</summary>
+    public const float NextOfferDelay = 0.3f;
 
     /// <summary>A finale has ended: the gem has left the board; the last piece of work frees it.</summary>
     private void FinaleEnd()

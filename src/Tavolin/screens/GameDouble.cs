@@ -120,11 +120,11 @@ public sealed class GameDouble : Behaviour
 
     private void CloseOffer()
     {
-        Hide();
-        Answer(0);
-        AppGlobal.NewDataUpload("Double_Click" + Num + "_AdInters_close");
         string num = Num;
         int offer = _offer;
+        Hide();
+        Answer(0);
+        AppGlobal.NewDataUpload("Double_Click" + num + "_AdInters_close");
         AppGlobal.Instance?.chaYe?.setShowInterstitial(new AdsCallBack(code =>
         {
             if (offer != _offer) return;
