@@ -75,7 +75,7 @@ internal static class PopupKit
         button.Clicked += onClick;
         float size = MathF.Min(h * 0.42f, 56f);
         bool hasIcon = icon != null || playIcon;
-        float textX = hasIcon ? h * 0.32f : 0f;
+        float textX = hasIcon ? h * 0.4f : 0f;
         if (icon != null) Picture(node, "icon", -w / 2f + h * 0.62f, 0f, icon, h * 0.62f, h * 0.62f);
         if (playIcon) PlayIcon(node, -w / 2f + h * 0.62f, 0f, h * 0.3f);
         var label = Text(node, "label", textX, 4f, caption, size, ink, maxWidth: w - (hasIcon ? h * 1.3f : h * 0.6f));
