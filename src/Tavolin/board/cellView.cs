@@ -12,7 +12,7 @@ namespace Tavolin.Board;
 /// The turn controller: owns the piece nodes, puts the first pieces on the board, moves gems, resolves
 /// merges and places the preview's gems. It is also the piece table the group search and the board saver read.
 /// </summary>
-public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
+public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
 {
     public static cellView? Instance { get; private set; }
 
@@ -49,6 +49,7 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
     {
         Instance = this;
         GameSaveData.Pieces = this;
+        HandleBoardTools();
     }
 
     protected override void FirstFrame()
@@ -63,13 +64,22 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
     {
         foreach (var node in item_pool.Values)
             if (node != null && !node.IsDestroyed && node.ShownSelf) node.Require<cellItem>().isWaitYing = true;
+        updateProp();
     }
 
-    /// <summary>Destroys every piece and empties the queues for a new game.</summary>
+    /// <summary>
+    /// Destroys every piece and ends every piece of work of the old game for a new one: the appearance and
+    /// removal queues are emptied, the controller's delayed calls and the pieces' tweens are cancelled, the
+    /// board's popups are put away and the game generation moves on, so that late answers (an advertisement,
+    /// a trail, a merge flight) that were meant for the old game are dropped.
+    /// </summary>
     public void RestartGame()
     {
-        foreach (var node in item_pool.Values) if (node != null && !node.IsDestroyed) node.Destroy();
-        foreach (var node in spareNodes) if (!node.IsDestroyed) node.Destroy();
+        gameGeneration++;
+        Node.CancelAll();
+        foreach (var node in item_pool.Values) KillPiece(node);
+        foreach (var node in spareNodes) KillPiece(node);
+        foreach (var node in Node.Children.ToList()) KillPiece(node);
         item_pool.Clear();
         spareNodes.Clear();
         newItemArr.Clear();
@@ -79,8 +89,24 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
         mergesInProgress = 0;
         fanBeiOffers.Clear();
         fanBeiOfferOpen = false;
+        currentOffer = null;
+        dropMoveEnd = moveInProgress;
+        moveInProgress = false;
+        EndShuffle();
+        endAnimationStarted = false;
+        propAdOpen = false;
         isok = false;
         jiange = 0;
+        HideBoardPopups();
+    }
+
+    private void KillPiece(SceneNode? node)
+    {
+        if (node == null || node.IsDestroyed) return;
+        node.CancelAll();
+        World.Tweens.Kill(node);
+        node.Hide();
+        node.Destroy();
     }
 
     // ------------------------------------------------------------------ piece table
@@ -238,8 +264,16 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
             ct_jiange = 2.5;
             var node = delayRetreatCell[0];
             delayRetreatCell.RemoveAt(0);
+            // A queued piece that left the board meanwhile is passed over; the batch still ends.
+            if (node.IsDestroyed || !node.ShownSelf)
+            {
+                ct_jiange = 0;
+                if (delayRetreatCell.Count == 0) RetreatEnd();
+                return;
+            }
             Data.arr[node.Name] = -1;
-            NewCellActionsCallBack? end = delayRetreatCell.Count == 0 ? _ => RetreatEnd() : null;
+            int generation = gameGeneration;
+            NewCellActionsCallBack? end = delayRetreatCell.Count == 0 ? _ => { if (generation == gameGeneration) RetreatEnd(); } : null;
             var piece = node.Require<cellItem>();
             piece.CellCrushActions(end);
             EffectsView.Instance?.ShowLeiDian(piece);
@@ -324,9 +358,9 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
 
     /// <summary>
     /// The free-prop offer comes once a run, at the end of the first placement past the tutorial's early
-    /// steps. No free-prop popup is on the scene yet, so the offer is used up without showing anything.
+    /// steps: the popup is prepared (which picks the offer) and shown.
     /// </summary>
-    private static void OfferFreeProp()
+    private void OfferFreeProp()
     {
         if (GameData.gameNoviceIndex is >= 0 and <= 12)
         {
@@ -335,6 +369,9 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
         }
         if (GameData.isOpenGetProp) return;
         GameData.isOpenGetProp = true;
+        if (gameGetPopr == null) return;
+        gameGetPopr.setCallDouble();
+        gameGetPopr.Node.Show();
     }
 
     /// <summary>Shows the tutorial's view at the steps where the board hands over to it.</summary>
@@ -385,6 +422,9 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
             return false;
         }
         Data.isHandle = true;
+        moveInProgress = true;
+        // The one trail now shows this move; an old game's trail will not end it.
+        dropMoveEnd = false;
         var node = piece.Node;
         node.LocalPosition = BackgroundPosition(e);
         item_pool[s] = null;
@@ -405,6 +445,13 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
 
     public void MoveEnd()
     {
+        // A trail of the old game that ends after a new game began has nothing left to end.
+        if (dropMoveEnd)
+        {
+            dropMoveEnd = false;
+            return;
+        }
+        moveInProgress = false;
         var piece = GetCellItem(endPos);
         if (piece == null)
         {
@@ -441,6 +488,8 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
 
     public void MergeCell(int newType, cellItem cell, bool isDouble)
     {
+        // The flight of a group of the old game lands after a new game began: its piece is gone.
+        if (cell.Node.IsDestroyed) return;
         mergesInProgress--;
         AudioManager.Instance?.play("hecheng");
         cell.setHeCheng(newType);
@@ -485,7 +534,7 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
     private void OfferDouble(cellItem cell, int m)
     {
         fanBeiOffers.Enqueue((cell, m));
-        if (!fanBeiOfferOpen) NextOffer();
+        if (!fanBeiOfferOpen && currentOffer == null) NextOffer();
     }
 
     private void NextOffer()
@@ -493,8 +542,27 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
         if (fanBeiOffers.Count == 0) return;
         fanBeiOfferOpen = true;
         var (cell, m) = fanBeiOffers.Dequeue();
-        // No double-reward popup is on the scene yet: every offer is answered at once as declined.
-        AnswerDouble(cell, m, 2);
+        var offer = new FanBeiOffer(cell, m);
+        currentOffer = offer;
+        if (gameDouble == null)
+        {
+            AnswerDouble(cell, m, 0);
+            return;
+        }
+        gameDouble.setCallDouble(m, code => AnswerOffer(offer, code));
+        gameDouble.Node.Show();
+    }
+
+    /// <summary>The double-reward offer being answered, or none.</summary>
+    private FanBeiOffer? currentOffer;
+
+    private sealed record FanBeiOffer(cellItem Cell, int Value);
+
+    /// <summary>Only the first answer to the offer on screen counts; any later one (or one for an old offer) is dropped.</summary>
+    private void AnswerOffer(FanBeiOffer offer, int code)
+    {
+        if (currentOffer != offer) return;
+        AnswerDouble(offer.Cell, offer.Value, code);
     }
 
     /// <summary>
@@ -503,6 +571,8 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
     /// </summary>
     public void AnswerDouble(cellItem cell, int m, int code)
     {
+        currentOffer = null;
+        if (cell.Node.IsDestroyed) return;
         if (code == 1)
         {
             cell.isFanBei = true;
@@ -510,8 +580,12 @@ public sealed class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
         }
         cell.playFanBeiOk(m, _ => FinaleEnd());
         fanBeiOfferOpen = false;
-        NextOffer();
+        // The next offer waits until the popup has finished closing, so it opens afresh.
+        if (fanBeiOffers.Count > 0) After(NextOfferDelay, () => { if (!fanBeiOfferOpen) NextOffer(); });
     }
+
+    /// <summary>Seconds between one double-reward offer's answer and the next queued offer: the popup's closing.</summary>
+    public const float NextOfferDelay = 0.3f;
 
     /// <summary>A finale has ended: the gem has left the board; the last piece of work frees it.</summary>
     private void FinaleEnd()

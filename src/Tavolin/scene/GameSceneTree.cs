@@ -105,7 +105,7 @@ public static class GameSceneTree
         var topBar = TopBarSceneBuilder.Build(world, gameScene);
         foreach (var name in new[] { "gameCellFullWin", "CellPick", "GameDouble", "GameFreeProp", "GameRestartPop", "gameOver" })
             gameScene.CreateChild(name).Hide();
-        BuildBoard(gameScene);
+        BuildBoard(world, gameScene);
         EffectsSceneBuilder.Build(gameScene);
 
         var gameStop = root.CreateChild(Paths.PauseScreen);
@@ -128,8 +128,8 @@ public static class GameSceneTree
         return root;
     }
 
-    /// <summary>The cell template (kept outside the tree, so only its copies live) and the board behaviour.</summary>
-    private static void BuildBoard(SceneNode gameScene)
+    /// <summary>The cell template (kept outside the tree, so only its copies live), the board behaviour, the turn controller with its prop buttons and popups.</summary>
+    private static void BuildBoard(World world, SceneNode gameScene)
     {
         var template = new SceneNode("mapItem") { Size = new Vector2(ArtLibrary.CellWidth, ArtLibrary.CellHeight) };
         template.Add(new Image { SpriteName = ArtLibrary.CellEmpty });
@@ -141,7 +141,9 @@ public static class GameSceneTree
         piece.CreateChild("yinying");
         piece.Add(new cellItem());
         var turns = gameScene.Require("cellView");
-        turns.Add(new cellView { viewItem = piece, gameCellFullWin = gameScene.Require("gameCellFullWin") });
+        var controller = turns.Add(new cellView { viewItem = piece, gameCellFullWin = gameScene.Require("gameCellFullWin") });
+        PropBarSceneBuilder.Wire(gameScene.Require("PropBar"), controller);
+        PopupsSceneBuilder.Build(world, gameScene, controller);
 
         var board = gameScene.Require("MapView");
         board.Add(new MapView { mapItem = template, cellViewObject = gameScene.Require("cellView") });

@@ -4,7 +4,6 @@ using Tavolin.Engine;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.UI;
-using Tavolin.Presentation.Props;
 using Tavolin.Presentation.TopBarUi;
 using static Tavolin.Scene.HudKit;
 
@@ -13,8 +12,7 @@ namespace Tavolin.Scene;
 /// <summary>
 /// Builds the top bar under "GameScene/TopBar" (plate, drawer with its sliding buttons, score with its marker
 /// and the score flights' landing node "feiEndNode", key counter, preview row) and the prop counters under
-/// "GameScene/PropBar" ("0" remove one, "1" remove five, "2" shuffle: icons with their held counts, not
-/// buttons yet). Everything is laid out in design units; <see cref="HudPlacement"/> scales and places it
+/// "GameScene/PropBar" (the prop buttons, see <see cref="PropBarSceneBuilder"/>). Everything is laid out in design units; <see cref="HudPlacement"/> scales and places it
 /// for the screen on the first frame.
 /// </summary>
 public static class TopBarSceneBuilder
@@ -38,7 +36,8 @@ public static class TopBarSceneBuilder
 
         placement.title = gameScene.Find("Title");
         placement.propBar = gameScene.Require("PropBar");
-        BuildProps(placement.propBar, placement);
+        var props = PropBarSceneBuilder.Build(placement.propBar);
+        for (int i = 0; i < props.Length; i++) placement.props[i] = props[i];
         node.Add(bar);
         return bar;
     }
@@ -127,29 +126,5 @@ public static class TopBarSceneBuilder
         node.Add(new Button());
         Picture(node, "icon", 0f, 0f, icon, 80f, 80f);
         return node;
-    }
-
-    private static void BuildProps(SceneNode propBar, HudPlacement placement)
-    {
-        var counters = new PropCounters();
-        (string Sprite, string Caption)[] props =
-        {
-            (ArtLibrary.PropRemoveOne, "Remove 1"),
-            (ArtLibrary.PropRemoveFive, "Remove 5"),
-            (ArtLibrary.PropShuffle, "Shuffle"),
-        };
-        for (int i = 0; i < props.Length; i++)
-        {
-            var prop = propBar.Find(i.ToString(System.Globalization.CultureInfo.InvariantCulture)) ?? propBar.CreateChild(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            prop.LocalPosition = new Vector2((i - 1) * HudPlacement.PropPitch, 0f);
-            placement.props[i] = prop;
-            Picture(prop, "icon", 0f, 12f, props[i].Sprite, 130f, 130f);
-            Text(prop, "caption", 0f, -74f, props[i].Caption, 30f, Lavender, maxWidth: 220f);
-            var badge = Child(prop, "badge", 50f, 58f);
-            badge.Add(new Shape { Kind = ShapeKind.Circle, Radius = 25f, Color = Gold, OutlineColor = Ink, OutlineWidth = 4f });
-            counters.text[i] = Text(badge, "count", 0f, 0f, "0", 32f, Ink, maxWidth: 44f);
-            counters.text[i]!.ShadowColor = Color.Transparent;
-        }
-        propBar.Add(counters);
     }
 }

@@ -224,6 +224,9 @@ public class AutoPlayerTests
     {
         using var host = LaunchBot(LaterRun("2,2|1&"));
         ContinueAndSettle(host);
+        // The bot answers the run's free-prop popup first: its buttons do not wait for the board.
+        var freeProp = GameScene(host).Require("GameFreeProp");
+        Assert.True(host.RunUntil(() => !freeProp.ShownSelf, 300));
         GameData.Instance.isHandle = true;
         int taps = Bot(host).Taps;
         host.Step(300);

@@ -18,11 +18,17 @@ internal static class BoardTestKit
         return store;
     }
 
-    public static HeadlessHost Launch(MemoryPrefStore store)
+    /// <summary>
+    /// Launches with the run's free-prop offer already used up, so its popup does not cover the board;
+    /// <paramref name="freePropOffer"/> keeps the offer for the tests of that popup.
+    /// </summary>
+    public static HeadlessHost Launch(MemoryPrefStore store, bool freePropOffer = false)
     {
         var host = new HeadlessHost(new HeadlessOptions { Store = store },
             world => TavolinGame.Build(world, new LaunchOptions()));
         host.Step();
+        // Start-up has run (it makes the offer available again); the board is laid out on the next frame.
+        if (!freePropOffer) GameData.isOpenGetProp = true;
         host.World.Root.Require(GameSceneTree.RootName).Require(GameSceneTree.Paths.GameScene).Show();
         host.Step();
         return host;

@@ -11,6 +11,13 @@ public class FinaleTests
 {
     private static cellItem Piece(string key) => cellView.Instance!.item_pool[key]!.Require<cellItem>();
 
+    /// <summary>Declines a double-reward offer on screen with the popup's close button.</summary>
+    private static void DeclineOffer(Tavolin.Engine.Hosting.HeadlessHost host)
+    {
+        var popup = host.World.Root.Require(Tavolin.Scene.GameSceneTree.RootName).Require(Tavolin.Scene.GameSceneTree.Paths.DoubleReward);
+        if (popup.ShownInHierarchy) host.Tap(popup.Require("content/panel/close").Path.Substring("root/".Length));
+    }
+
     [Fact]
     public void Two_256_merges_each_get_their_own_finale_and_points_and_the_board_stays_locked_until_the_last_ends()
     {
@@ -27,6 +34,7 @@ public class FinaleTests
         {
             Assert.True(GameData.Instance.isHandle, $"unlocked at frame {frames}");
             host.Step();
+            DeclineOffer(host);
             foreach (var (_, node) in cellView.Instance!.item_pool)
             {
                 if (node == null || !node.ShownSelf) continue;
@@ -46,8 +54,9 @@ public class FinaleTests
         Assert.Equal(GameData.Instance.gameScore, host.Store.GetInt(StoreKeys.yxFs));
         Assert.Equal(new Dictionary<string, int> { ["2,3"] = 1 }, ShownPieces());
         Assert.Equal("2,3|1&", host.Store.GetString("arrStr"));
-        // Two golden flights took the points to the score.
-        Assert.Equal(2, EffectsView.Instance!.feiNodeArr.Count);
+        // Two golden flights took the points to the score; the offers are answered one after another, so the
+        // second finale's flight reused the first one's node.
+        Assert.Single(EffectsView.Instance!.feiNodeArr);
         AssertMapMatchesPieces();
         Assert.Empty(host.Errors);
     }
@@ -57,7 +66,11 @@ public class FinaleTests
     {
         using var host = Launch(PastTutorial("0,0|6&0,1|6&1,0|6&1,1|6&"));
         int announced = GameData.Instance.previewType.Count;
-        for (int i = 0; i < 300 && (GameData.Instance.isHandle || cellView.Instance!.delayCell.Count > 0 || ShownPieces().Count < 2); i++) host.Step();
+        for (int i = 0; i < 300 && (GameData.Instance.isHandle || cellView.Instance!.delayCell.Count > 0 || ShownPieces().Count < 2); i++)
+        {
+            host.Step();
+            DeclineOffer(host);
+        }
         Assert.Equal(announced, ShownPieces().Count);
         Assert.False(GameData.Instance.isHandle);
         AssertMapMatchesPieces();

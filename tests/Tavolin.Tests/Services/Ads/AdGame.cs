@@ -29,6 +29,8 @@ internal sealed class AdGame : IDisposable
         App.jili!.ShowMessage = Messages.Add;
         App.chaYe!.ShowMessage = Messages.Add;
         Host.Step();
+        // The run's free-prop offer is used up, so its popup never covers the board these tests tap.
+        GameData.isOpenGetProp = true;
         AppRoot.Require(GameSceneTree.Paths.GameScene).Show();
         Host.Step();
     }

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Tavolin.Art;
+using Tavolin.Board;
+using Tavolin.Core;
+using Tavolin.Engine;
+using Tavolin.Engine.Scene;
+using Tavolin.Engine.UI;
+using Tavolin.Screens;
+using static Tavolin.Scene.HudKit;
+using static Tavolin.Scene.BoardPopupKit;
+
+namespace Tavolin.Scene;
+
+/// <summary>
+/// Builds the board's five popups on their nodes under the game scene: the rescue popup of a full board
+/// ("gameCellFullWin"), the cell-pick overlay ("CellPick"), the double-reward popup ("GameDouble"), the
+/// free-prop popup ("GameFreeProp") and the restart popup ("GameRestartPop"), and hands them to the turn
+/// controller. Cards are laid out in design units and scaled by the popups on their first frame.
+/// </summary>
+public static class PopupsSceneBuilder
+{
+    public static void Build(World world, SceneNode gameScene, cellView turns)
+    {
+        HudPainter.Register(world.Sprites);
+        var pick = BuildCellPick(world, gameScene.Require("CellPick"));
+        var rescue = BuildRescue(world, gameScene.Require("gameCellFullWin"), pick.Node);
+        var fanBei = BuildDouble(world, gameScene.Require("GameDouble"));
+        var freeProp = BuildFreeProp(world, gameScene.Require("GameFreeProp"));
+        BuildRestart(world, gameScene.Require("GameRestartPop"));
+
+        turns.gameCellFullWin = rescue.Node;
+        turns.specifyElimination = pick.Node;
+        turns.gameDouble = fanBei;
+        turns.gameGetPopr = freeProp;
+    }
+
+    // ------------------------------------------------------------------ rescue
+
+    public const float RescueWidth = 980f, RescueHeight = 1560f;
+
+    private static GameCellFullWin BuildRescue(World world, SceneNode node, SceneNode pick)
+    {
+        var panel = Frame(world, node, RescueWidth, RescueHeight, out var content, out var scope);
+        var win = new GameCellFullWin { specifyElimination = pick, shipeis = new SceneNode?[] { content } };
+        Title(panel, RescueHeight, "Board full!");
+        Text(panel, "subtitle", 0f, 545f, "Clear some room to keep playing", 42f, Lavender, bold: false, maxWidth: 820f);
+
+        Option(panel, win, 0, 300f, ArtLibrary.PropRemoveFive, "Remove 5", "Five random gems leave the board",
+            GameCellFullWin.RemoveFiveCost, () => win.OnClick(0));
+        Option(panel, win, 1, -60f, ArtLibrary.PropRemoveOne, "Remove 1", "You pick the gem that leaves",
+            GameCellFullWin.RemoveOneCost, () => win.OnClick(2));
+
+        var gold = Plate(panel, "gold", 0f, -360f, 420f, 96f, DeepViolet.WithAlpha(0.85f), 48f, Gold.WithAlpha(0.5f), 3f).Node;
+        Picture(gold, "icon", -150f, 0f, ArtLibrary.Coin, 70f, 70f);
+        win.goldTxt = Text(gold, "value", 30f, 0f, "0", 50f, Gold, maxWidth: 260f);
+
+        Pill(panel, "noThanks", 0f, -560f, 520f, 130f, "No thanks", Style.Violet, () => win.OnClick(1));
+        scope.Cancel = () => win.OnClick(1);
+        node.Add(win);
+        return win;
+    }
+
+    /// <summary>One way out of a full board: icon with its held count, name, explanation, and the three ways to pay in one spot.</summary>
+    private static void Option(SceneNode panel, GameCellFullWin win, int i, float y, string icon, string name, string explanation,
+        int cost, Action onClick)
+    {
+        var row = Plate(panel, "option" + i, 0f, y, 900f, 320f, DeepViolet.WithAlpha(0.85f), 50f, Lavender.WithAlpha(0.3f), 3f).Node;
+        Glow(row, "glow", -330f, 10f, 230f);
+        Picture(row, "icon", -330f, 10f, icon, 170f, 170f);
+        win.numbersTxt[i] = Badge(row, "count", -250f, 85f, 32f);
+        Text(row, "name", -200f, 70f, name, 58f, Color.White, alignment: TextAlignment.MiddleLeft, maxWidth: 560f);
+        Text(row, "about", -200f, 8f, explanation, 34f, Lavender, bold: false, alignment: TextAlignment.MiddleLeft, maxWidth: 560f);
+        const float bx = 80f, by = -85f, bw = 480f, bh = 118f;
+        win.useBtn[i] = Pill(row, "use", bx, by, bw, bh, "Use a prop", Style.Green, onClick, icon: icon).Node;
+        win.ggBtn[i] = Pill(row, "watch", bx, by, bw, bh, "Watch for free", Style.Green, onClick, playIcon: true).Node;
+        win.gloadBtn[i] = Pill(row, "gold", bx, by, bw, bh, cost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gold",
+            Style.Gold, onClick, icon: ArtLibrary.Coin).Node;
+    }
+
+    // ------------------------------------------------------------------ cell pick
+
+    private static GameSpecifyElimination BuildCellPick(World world, SceneNode node)
+    {
+        float sw = world.Device.ScreenWidth, sh = world.Device.ScreenHeight;
+        node.Add(new Blocker { CoversScreen = true });
+        node.Add(new Engine.Input.ModalScope());
+        var veil = node.CreateChild("veil");
+        veil.Size = new Vector2(sw, sh);
+        veil.Add(new Panel { Color = new Color(0.04f, 0f, 0.12f, 0.35f) });
+
+        var cells = node.CreateChild("cellView");
+        var pick = new GameSpecifyElimination { cellView = cells };
+        for (int i = 0; i < 40; i++)
+        {
+            var cell = cells.CreateChild("cell" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            cell.Size = new Vector2(ArtLibrary.CellWidth, ArtLibrary.CellHeight);
+            cell.Add(new Image { SpriteName = ArtLibrary.CellHover });
+            var button = cell.Add(new Button { HoverScale = 1.1f, PressedScale = 0.9f });
+            button.Clicked += () => pick.onClickCell(cell);
+            cell.Hide();
+        }
+
+        var content = node.CreateChild("content");
+        pick.shipeis = new SceneNode?[] { content };
+        var step2 = Plate(content, "step2", 0f, 0f, 900f, 250f, Card.WithAlpha(0.97f), 60f, Gold.WithAlpha(0.8f), 5f).Node;
+        Picture(step2, "icon", -340f, 0f, ArtLibrary.PropRemoveOne, 150f, 150f);
+        Text(step2, "title", 60f, 45f, "Remove one gem", 64f, Color.White, maxWidth: 640f);
+        pick.tips = Text(step2, "tips", 60f, -40f, "Tap the gem you want to take away", 38f, Gold, bold: false, maxWidth: 640f);
+        pick.step2 = step2;
+
+        var step3 = Plate(content, "step3", 0f, 0f, 900f, 330f, Card.WithAlpha(0.97f), 60f, Gold.WithAlpha(0.8f), 5f).Node;
+        Text(step3, "title", 0f, 90f, "Remove this gem?", 60f, Color.White, maxWidth: 800f);
+        Pill(step3, "back", -200f, -60f, 340f, 120f, "Back", Style.Violet, () => pick.onMaskClick(0));
+        Pill(step3, "confirm", 200f, -60f, 340f, 120f, "Remove", Style.Gold, () => pick.onMaskClick(1));
+        step3.Hide();
+        pick.step3 = step3;
+        node.Add(pick);
+        return pick;
+    }
+
+    // ------------------------------------------------------------------ double reward
+
+    public const float DoubleWidth = 900f, DoubleHeight = 1260f;
+
+    private static GameDouble BuildDouble(World world, SceneNode node)
+    {
+        var panel = Frame(world, node, DoubleWidth, DoubleHeight, out var content, out var scope);
+        var popup = new GameDouble { shipeis = new SceneNode?[] { content } };
+        Title(panel, DoubleHeight, "Double it!");
+        Text(panel, "subtitle", 0f, 405f, "What a merge!", 46f, Lavender, bold: false, maxWidth: 760f);
+
+        var bg256 = Child(panel, "bg256", 0f, 130f);
+        Glow(bg256, "glow", 0f, 0f, 520f);
+        Picture(bg256, "gem", 0f, 0f, ArtLibrary.GemSprite(8), 340f, 296f);
+        var bg512 = Child(panel, "bg512", 0f, 130f);
+        Picture(bg512, "rays", 0f, 0f, ArtLibrary.Rays, 620f, 620f);
+        Glow(bg512, "glow", 0f, 0f, 560f);
+        Picture(bg512, "gem", 0f, 0f, ArtLibrary.GemSprite(9), 360f, 313f);
+        bg512.Hide();
+        popup.bg256 = bg256;
+        popup.bg512 = bg512;
+
+        var bonus = Plate(panel, "bonus", 0f, -130f, 520f, 110f, DeepViolet.WithAlpha(0.9f), 55f, Gold.WithAlpha(0.6f), 4f).Node;
+        Text(bonus, "caption", -120f, 0f, "Bonus", 44f, Lavender, maxWidth: 200f);
+        popup.bonusTxt = Text(bonus, "value", 110f, 2f, "+256", 62f, Gold, maxWidth: 260f);
+        Text(panel, "about", 0f, -245f, "Watch a video to double this gem's points", 36f, Lavender, bold: false, maxWidth: 780f);
+
+        Pill(panel, "watch", 0f, -390f, 600f, 140f, "Watch  ×2", Style.Green, () => popup.OnClick(1), playIcon: true);
+        Pill(panel, "close", 0f, -530f, 420f, 110f, "No thanks", Style.Violet, () => popup.OnClick(-1));
+        scope.Cancel = () => popup.OnClick(-1);
+        node.Add(popup);
+        return popup;
+    }
+
+    // ------------------------------------------------------------------ free prop
+
+    public const float FreePropWidth = 900f, FreePropHeight = 1160f;
+
+    private static GameGetPopr BuildFreeProp(World world, SceneNode node)
+    {
+        var panel = Frame(world, node, FreePropWidth, FreePropHeight, out var content, out var scope);
+        var popup = new GameGetPopr { shipeis = new SceneNode?[] { content } };
+        Title(panel, FreePropHeight, "Free props!");
+        Text(panel, "subtitle", 0f, 355f, "A little help for a crowded board", 42f, Lavender, bold: false, maxWidth: 780f);
+
+        var five = Child(panel, "bg512", 0f, 90f);
+        Glow(five, "glow", 0f, 0f, 480f);
+        Picture(five, "icon", 0f, 0f, ArtLibrary.PropRemoveFive, 300f, 300f);
+        var times5 = Badge(five, "times", 130f, 110f, 54f);
+        times5.Text = "×2";
+        var one = Child(panel, "bgOne", 0f, 90f);
+        Glow(one, "glow", 0f, 0f, 480f);
+        Picture(one, "icon", 0f, 0f, ArtLibrary.PropRemoveOne, 300f, 300f);
+        var times1 = Badge(one, "times", 130f, 110f, 54f);
+        times1.Text = "×2";
+        one.Hide();
+        popup.bg512 = five;
+        popup.bgOne = one;
+        popup.offerTxt = Text(panel, "about", 0f, -150f, "Watch a video and get 2 × Remove 5", 40f, Color.White, maxWidth: 780f);
+
+        Pill(panel, "watch", 0f, -310f, 600f, 140f, "Watch", Style.Green, () => popup.OnClick(1), playIcon: true);
+        Pill(panel, "close", 0f, -455f, 420f, 110f, "Not now", Style.Violet, () => popup.OnClick(-1));
+        scope.Cancel = () => popup.OnClick(-1);
+        node.Add(popup);
+        return popup;
+    }
+
+    // ------------------------------------------------------------------ restart
+
+    public const float RestartWidth = 860f, RestartHeight = 980f;
+
+    private static GameRestart BuildRestart(World world, SceneNode node)
+    {
+        var panel = Frame(world, node, RestartWidth, RestartHeight, out var content, out var scope);
+        var popup = new GameRestart { shipeis = new SceneNode?[] { content } };
+        Title(panel, RestartHeight, "Restart?");
+        var icon = Child(panel, "iconRing", 0f, 170f);
+        icon.Size = new Vector2(200f, 200f);
+        icon.Add(new Image { SpriteName = HudPainter.RoundButton });
+        Picture(icon, "icon", 0f, 0f, HudPainter.Restart, 120f, 120f);
+        popup.tiliTxt = Text(panel, "tiliTxt", 0f, -10f, GameRestart.WarningText, 44f, Color.White, maxWidth: 760f);
+        Text(panel, "tiliTxt2", 0f, -70f, "score and board", 44f, Color.White, maxWidth: 760f);
+        popup.tili = Text(panel, "tili", 0f, -130f, "", 36f, Gold, maxWidth: 400f);
+        Pill(panel, "confirm", -190f, -310f, 340f, 130f, "Restart", Style.Gold, () => popup.OnClick(0));
+        Pill(panel, "cancel", 190f, -310f, 340f, 130f, "Cancel", Style.Violet, () => popup.OnClick(1));
+        scope.Cancel = () => popup.OnClick(1);
+        node.Add(popup);
+        return popup;
+    }
+}

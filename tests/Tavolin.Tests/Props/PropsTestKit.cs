@@ -1,0 +1,124 @@
+using System.Text;
+using Tavolin.Board;
+using Tavolin.Core;
+using Tavolin.Engine.Hosting;
+using Tavolin.Engine.Scene;
+using Tavolin.Platform;
+using Tavolin.Scene;
+using Tavolin.Services.Ads;
+using Tavolin.Tests.Services.Ads;
+
+namespace Tavolin.Tests.Props;
+
+/// <summary>Records the analytics events the game logs.</summary>
+internal sealed class EventLog : IAnalyticsService
+{
+    public readonly List<string> Events = new();
+    public void LogEvent(string eventName, string parameterName, int value) => Events.Add(eventName);
+}
+
+/// <summary>
+/// The real game with both advertisement owners on a mediation the test drives (<see cref="ScriptedAdMediation"/>),
+/// an analytics log, and the messages the board puts in front of the player.
+/// </summary>
+internal sealed class PropsRig
+{
+    public readonly HeadlessHost Host;
+    public readonly ScriptedAdMediation Ads = new();
+    public readonly EventLog Analytics = new();
+    public readonly List<string> Messages = new();
+    public int GameOvers;
+    public int StartGames;
+
+    public PropsRig(HeadlessHost host)
+    {
+        Host = host;
+        var adsNode = Node(GameSceneTree.Paths.Ads);
+        var app = AppGlobal.Instance;
+        app.jili = adsNode.Add(new LoadingJiLi(Ads));
+        app.chaYe = adsNode.Add(new LoadingChaYe(Ads));
+        app.jili.InitializeRewardedAds();
+        app.chaYe.InitializeInterstitialAds();
+        AppGlobal.Analytics = Analytics;
+        AppGlobal.isReady = true;
+        cellView.Instance!.ShowMessage = Messages.Add;
+        var scene = Node(GameSceneTree.Paths.GameScene);
+        scene.Handle<string>("ShowGmaeOver", _ => GameOvers++);
+        scene.Handle<string>("StartGame", _ => StartGames++);
+    }
+
+    public SceneNode Node(string path) => Host.World.Root.Require(GameSceneTree.RootName).Require(path);
+
+    public cellView Turns => cellView.Instance!;
+
+    /// <summary>Taps a node under the application root through the real hit test.</summary>
+    public void Tap(string path) => Host.Tap(GameSceneTree.RootName + "/" + path);
+
+    public int Shows(bool rewarded) => Ads.Calls.Count(c => c == (rewarded ? "show rewarded" : "show interstitial"));
+
+    /// <summary>A rewarded advertisement watched to the end, in the order the mediation reports it.</summary>
+    public void Watched(params string[] notifications)
+    {
+        foreach (var n in notifications) Ads.Raise(true, n);
+    }
+}
+
+internal static class PropsTestKit
+{
+    /// <summary>The popup closes: at once, or through its closing animation (0.2 s), never later.</summary>
+    public static void AssertCloses(HeadlessHost host, SceneNode popup)
+    {
+        for (int i = 0; i < 10 && popup.ShownSelf; i++) host.Step();
+        Assert.False(popup.ShownSelf, $"{popup.Name} is still shown");
+    }
+
+    /// <summary>Types 0..2 such that no two neighbouring cells share one, so nothing on the board can merge.</summary>
+    public static int Colour(int row, int col)
+    {
+        int s = col - (row + 1) / 2;
+        return ((row + 2 * s) % 3 + 3) % 3;
+    }
+
+    /// <summary>A stored board with a gem on every cell but <paramref name="empty"/>, and no group anywhere.</summary>
+    public static string FullBoardExcept(params string[] empty)
+    {
+        var text = new StringBuilder();
+        for (int col = 0; col < 8; col++)
+            for (int row = 0; row < 5; row++)
+            {
+                string key = GameData.CellKey(row, col);
+                if (!empty.Contains(key)) text.Append(key).Append('|').Append(Colour(row, col)).Append('&');
+            }
+        return text.ToString();
+    }
+
+    /// <summary>The game past the tutorial with <paramref name="board"/> restored and the given held props and gold.</summary>
+    public static PropsRig Start(string? board, int prop5 = 0, int prop1 = 0, int shuffle = 0, int gold = 0, int skill1 = 0, int skill2 = 0)
+    {
+        var store = Board.BoardTestKit.PastTutorial(board);
+        store.SetInt("prop5", prop5);
+        store.SetInt("prop1", prop1);
+        store.SetInt("propUpdate", shuffle);
+        store.SetInt("NiMbiDeBuYaoXiuGai", gold);
+        store.SetInt("skill_1", skill1);
+        store.SetInt("skill_2", skill2);
+        var host = Board.BoardTestKit.Launch(store);
+        // The counters as the game in progress holds them; a rescue popup already up lays itself out again.
+        GameData.prop5 = prop5;
+        GameData.prop1 = prop1;
+        GameData.propUpdate = shuffle;
+        GameData.gameGold = gold;
+        GameData.skill_1 = skill1;
+        GameData.skill_2 = skill2;
+        var rig = new PropsRig(host);
+        var rescue = rig.Node(GameSceneTree.Paths.RescuePopup);
+        if (rescue.ShownSelf)
+        {
+            rescue.Hide();
+            rescue.Show();
+        }
+        rig.Turns.updateProp();
+        host.Step();
+        return rig;
+    }
+}
