@@ -296,12 +296,7 @@ public sealed partial class cellView
             .Select(n => n!.Require<cellItem>())
             .ToList();
         var groups = Data.FindMergeGroups(this, shown);
-        foreach (var group in groups)
-        {
-            var g = group;
-            mergesInProgress++;
-            After(0.2f, () => { mergesInProgress--; dissolveCell(g.members, g.centre, false); });
-        }
+        foreach (var group in groups) DissolveLater(group.members, group.centre, false);
         if (groups.Count == 0)
         {
             GameSaveData.SaveGameArr();

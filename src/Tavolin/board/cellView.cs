@@ -337,12 +337,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         var groups = Data.FindMergeGroups(this, newItemArr.Values.ToList());
         // The merges hold the board until they end (a restored board arrives here unlocked).
         if (groups.Count > 0) Data.isHandle = true;
-        foreach (var group in groups)
-        {
-            var g = group;
-            mergesInProgress++;
-            After(0.2f, () => { mergesInProgress--; dissolveCell(g.members, g.centre, false); });
-        }
+        foreach (var group in groups) DissolveLater(group.members, group.centre, false);
         if (groups.Count == 0)
         {
             GameSaveData.SaveGameArr();
@@ -465,8 +460,17 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
             setNewCell();
             return;
         }
+        DissolveLater(group, piece, false);
+    }
+
+    /// <summary>
+    /// Dissolves a group found now 0.2 s later. It counts as a merge in progress from this moment, so nothing
+    /// frees the board in between.
+    /// </summary>
+    private void DissolveLater(List<cellItem> group, cellItem centre, bool isDouble)
+    {
         mergesInProgress++;
-        After(0.2f, () => { mergesInProgress--; dissolveCell(group, piece, false); });
+        After(0.2f, () => { mergesInProgress--; dissolveCell(group, centre, isDouble); });
     }
 
     // ------------------------------------------------------------------ merges
@@ -516,8 +520,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         var group = Data.lookAround(this, cell);
         if (group.Count >= GameData.MergeThreshold)
         {
-            mergesInProgress++;
-            After(0.2f, () => { mergesInProgress--; dissolveCell(group, cell, true); });
+            DissolveLater(group, cell, true);
         }
         else if (mergesInProgress <= 0)
         {
