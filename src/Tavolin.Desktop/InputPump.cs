@@ -65,9 +65,15 @@ internal sealed class InputPump
             Raylib.GetMouseWheelMove());
         _pointer.Poll(sample, _events);
         // Leaving the window ends hover (and with it the hand cursor); moving back in is a move like any other.
+        // A leave while a button is held waits for the release, so the pointer only counts as outside once
+        // the leave has really been sent.
         bool inside = Raylib.IsCursorOnScreen();
-        if (!inside && _cursorInside && !_pointer.IsDown) _events.Add(InputEvent.Leave());
-        _cursorInside = inside;
+        if (inside) _cursorInside = true;
+        else if (_cursorInside && !_pointer.IsDown)
+        {
+            _events.Add(InputEvent.Leave());
+            _cursorInside = false;
+        }
 
         bool f11 = ReadKeys(_events);
         ReadText(_events);

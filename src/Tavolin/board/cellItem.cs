@@ -254,6 +254,8 @@ public sealed class cellItem : Behaviour
     /// </summary>
     public void setOpenBox(int isFree)
     {
+        // A key that lands after a new game began finds its box gone: nothing of the old game opens.
+        if (Node.IsDestroyed) return;
         isOpen = true;
         GameData.Instance.isHandle = true;
         setSkeletonAnimation("16box_disappear", false);

@@ -181,6 +181,8 @@ public sealed partial class cellView
     /// <summary>Queues <paramref name="number"/> random pieces for removal (none on an empty board frees it at once).</summary>
     public void CellRetreat(int number)
     {
+        // The removed gem may be the selected one: no selection outlives its gem.
+        Map?.stopSelect();
         delayRetreatCell.Clear();
         var occupied = Data.arr.Where(kv => kv.Value == 1).Select(kv => kv.Key).ToList();
         var random = World.Random.Default();
@@ -199,6 +201,8 @@ public sealed partial class cellView
     /// <summary>Queues the pieces on the given cells for removal (none there frees the board at once).</summary>
     public void CellRetreatAppoint(string[] rowCol)
     {
+        // The removed gem may be the selected one: no selection outlives its gem.
+        Map?.stopSelect();
         delayRetreatCell.Clear();
         var nodes = new List<SceneNode>();
         foreach (var key in rowCol ?? Array.Empty<string>())

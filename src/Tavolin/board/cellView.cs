@@ -89,6 +89,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         mergesInProgress = 0;
         fanBeiOffers.Clear();
         fanBeiOfferOpen = false;
+        offerPopupClosing = false;
         currentOffer = null;
         dropMoveEnd = moveInProgress;
         moveInProgress = false;
@@ -537,8 +538,14 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     private void OfferDouble(cellItem cell, int m)
     {
         fanBeiOffers.Enqueue((cell, m));
-        if (!fanBeiOfferOpen && currentOffer == null) NextOffer();
+        if (!fanBeiOfferOpen && currentOffer == null && !offerPopupClosing) NextOffer();
     }
+
+    /// <summary>
+    /// The double-reward popup of the last answered offer is still closing: a new offer waits for it, since
+    /// showing a popup that is closing would not reopen it and its closing would then hide the new offer.
+    /// </summary>
+    private bool offerPopupClosing;
 
     private void NextOffer()
     {
@@ -583,12 +590,17 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         }
         cell.playFanBeiOk(m, _ => FinaleEnd());
         fanBeiOfferOpen = false;
-        // The next offer waits until the popup has finished closing, so it opens afresh.
-        if (fanBeiOffers.Count > 0) After(NextOfferDelay, () => { if (!fanBeiOfferOpen) NextOffer(); });
+        // Any next offer, queued now or arriving meanwhile, waits until the popup has finished closing.
+        offerPopupClosing = true;
+        After(NextOfferDelay, () =>
+        {
+            offerPopupClosing = false;
+            if (!fanBeiOfferOpen && currentOffer == null) NextOffer();
+        });
     }
 
-    /// <summary>Seconds between one double-reward offer's answer and the next queued offer: the popup's closing.</summary>
-    public const float NextOfferDelay = 0.3f;
+    /// <summary>Seconds between one double-reward offer's answer and the next offer: the popup's closing, and a little more.</summary>
+    public const float NextOfferDelay = Screens.WinPop.CloseSeconds + 0.1f;
 
     /// <summary>A finale has ended: the gem has left the board; the last piece of work frees it.</summary>
     private void FinaleEnd()

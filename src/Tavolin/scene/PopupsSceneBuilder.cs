@@ -40,7 +40,7 @@ public static class PopupsSceneBuilder
 
     private static GameCellFullWin BuildRescue(World world, SceneNode node, SceneNode pick)
     {
-        var panel = Frame(world, node, RescueWidth, RescueHeight, out var content, out var scope);
+        var panel = Frame(world, node, RescueWidth, RescueHeight, out var content, out _);
         var win = new GameCellFullWin { specifyElimination = pick, shipeis = new SceneNode?[] { content } };
         Title(panel, RescueHeight, "Board full!");
         Text(panel, "subtitle", 0f, 545f, "Clear some room to keep playing", 42f, Lavender, bold: false, maxWidth: 820f);
@@ -55,7 +55,8 @@ public static class PopupsSceneBuilder
         win.goldTxt = Text(gold, "value", 30f, 0f, "0", 50f, Gold, maxWidth: 260f);
 
         Pill(panel, "noThanks", 0f, -560f, 520f, 130f, "No thanks", Style.Violet, () => win.OnClick(1));
-        scope.Cancel = () => win.OnClick(1);
+        // No Esc here: its only way back is "No thanks", which ends the game and clears the held props,
+        // too much for one stray key press.
         node.Add(win);
         return win;
     }

@@ -105,4 +105,20 @@ public class KeyTests
     /// <summary>The stored board's records sorted, so the test does not depend on the map's order.</summary>
     private static string Reorder(string stored) =>
         string.Concat(stored.Split('&', StringSplitOptions.RemoveEmptyEntries).OrderByDescending(r => r, StringComparer.Ordinal).Select(r => r + "&"));
+
+    [Fact]
+    public void A_key_still_flying_when_a_new_game_begins_opens_nothing_and_leaves_the_new_board_free()
+    {
+        using var host = Launch(PastTutorial("0,0|98&3,3|99&4,7|1&"));
+        // The key check runs on the seventh frame after the restore; the flight takes half a second.
+        host.Step(8);
+        Assert.True(GameData.Instance.isHandle);
+        GameData.Instance.setRestarGame();
+        Settle(host);
+        host.Step(60);
+        Assert.False(GameData.Instance.isHandle);
+        Assert.DoesNotContain(GameData.TYPE_BOX, ShownPieces().Values);
+        AssertMapMatchesPieces();
+        Assert.Empty(host.Errors);
+    }
 }

@@ -167,4 +167,23 @@ public class PropButtonTests
         AssertMapMatchesPieces();
         Assert.Empty(host.Errors);
     }
+
+    [Fact]
+    public void Removing_the_selected_gem_ends_the_selection()
+    {
+        var rig = Start("2,2|0&1,1|1&0,5|2&4,4|0&3,0|1&0,0|2&", prop1: 1);
+        using var host = rig.Host;
+        Settle(host);
+        host.Tap($"{GameSceneTree.RootName}/{GameSceneTree.Paths.Board}/2,2");
+        host.Step();
+        Assert.Equal((2, 2), MapView.Instance!.clickRowCol);
+        rig.Tap(GameSceneTree.Paths.PropBar + "/0");
+        host.Step();
+        rig.Tap(GameSceneTree.Paths.CellPick + "/cellView/2,2");
+        Settle(host);
+        Assert.DoesNotContain("2,2", ShownPieces().Keys);
+        Assert.Null(MapView.Instance!.clickRowCol);
+        AssertMapMatchesPieces();
+        Assert.Empty(host.Errors);
+    }
 }

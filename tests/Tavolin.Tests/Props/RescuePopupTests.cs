@@ -1,3 +1,4 @@
+using Tavolin.Engine.Input;
 using Tavolin.Core;
 using Tavolin.Scene;
 using Tavolin.Screens;
@@ -159,6 +160,20 @@ public class RescuePopupTests
         Assert.Equal(1, rig.GameOvers);
         Assert.Empty(ShownPieces());
         Assert.Empty(rig.Turns.item_pool);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void Esc_on_the_rescue_popup_does_not_give_up_the_game()
+    {
+        var rig = Start(FullBoardExcept(), prop5: 2, prop1: 3);
+        using var host = rig.Host;
+        Assert.True(rig.Node(GameSceneTree.Paths.RescuePopup).ShownSelf);
+        host.Key(Key.Escape);
+        host.Step(90);
+        Assert.True(rig.Node(GameSceneTree.Paths.RescuePopup).ShownSelf);
+        Assert.Equal((2, 3), (GameData.prop5, GameData.prop1));
+        Assert.Equal(0, rig.GameOvers);
         Assert.Empty(host.Errors);
     }
 }

@@ -168,4 +168,33 @@ public class RewardPopupTests
         AssertMapMatchesPieces();
         Assert.Empty(host.Errors);
     }
+
+    [Fact]
+    public void A_double_offer_that_comes_while_the_last_one_closes_still_gets_its_popup_and_frees_the_board()
+    {
+        var rig = Start("2,2|0&4,4|1&0,0|2&1,6|0&");
+        using var host = rig.Host;
+        Settle(host);
+        int t256 = Array.IndexOf(GameData.Instance.ArrNum, 256);
+        var a = rig.Turns.PieceAt("2,2")!;
+        var b = rig.Turns.PieceAt("4,4")!;
+        GameData.Instance.isHandle = true;
+        rig.Turns.MergeCell(t256, a, false);
+        host.Step(45);
+        var popup = rig.Node(GameSceneTree.Paths.DoubleReward);
+        Assert.True(popup.ShownSelf);
+        // The second offer is due one second after its merge; the first is answered just before that.
+        rig.Turns.MergeCell(t256, b, false);
+        host.Step(28);
+        rig.Tap(GameSceneTree.Paths.DoubleReward + "/content/panel/close");
+        host.Step(30);
+        Assert.True(popup.ShownSelf, "the second offer's popup is on screen");
+        rig.Tap(GameSceneTree.Paths.DoubleReward + "/content/panel/close");
+        // Both finales play and both gems leave the board; then it is free.
+        for (int i = 0; i < 300 && (ShownPieces().ContainsKey("2,2") || ShownPieces().ContainsKey("4,4") || GameData.Instance.isHandle); i++) host.Step();
+        Assert.DoesNotContain("2,2", ShownPieces().Keys);
+        Assert.DoesNotContain("4,4", ShownPieces().Keys);
+        Assert.False(GameData.Instance.isHandle);
+        Assert.Empty(host.Errors);
+    }
 }

@@ -103,6 +103,7 @@ public sealed class AdOverlay : Behaviour
         _listener = listener;
         _frames = 0;
         _finished = false;
+        _countdownShown = _rewardShown = -1;
         Opened++;
         if (ActionLabel != null) ActionLabel.Text = "Play now";
         // Last among its siblings: drawn above, and hit before, every screen and popup, also ones added later.
@@ -160,6 +161,9 @@ public sealed class AdOverlay : Behaviour
         }
     }
 
+    /// <summary>The seconds the countdown and the reward label show now (−1: not shown yet).</summary>
+    private int _countdownShown = -1, _rewardShown = -1;
+
     private void Refresh()
     {
         bool rewarded = Format == AdFormat.Rewarded;
@@ -168,8 +172,13 @@ public sealed class AdOverlay : Behaviour
         if (Countdown != null)
         {
             (CountdownPlate ?? Countdown.Node).SetShown(!rewarded && !canClose);
-            int left = (int)MathF.Ceiling(InterstitialCountdown - Seconds);
-            Countdown.Text = "Close in " + Math.Max(1, left).ToString(CultureInfo.InvariantCulture);
+            int left = Math.Max(1, (int)MathF.Ceiling(InterstitialCountdown - Seconds));
+            // The texts change once a second; building them every frame would allocate for nothing.
+            if (left != _countdownShown)
+            {
+                _countdownShown = left;
+                Countdown.Text = "Close in " + left.ToString(CultureInfo.InvariantCulture);
+            }
         }
         Progress?.SetShown(rewarded);
         Footer?.SetShown(!rewarded);
@@ -177,11 +186,18 @@ public sealed class AdOverlay : Behaviour
         if (ProgressFill != null) ProgressFill.Size = new Vector2(MathF.Max(0.001f, ProgressWidth * ProgressShare), ProgressFill.Size.Y);
         if (ProgressLabel != null)
         {
-            int left = (int)MathF.Ceiling(RewardedSeconds - Seconds);
-            ProgressLabel.Text = _finished ? "Reward earned!" : "Reward in " + Math.Max(1, left).ToString(CultureInfo.InvariantCulture) + " s";
+            int left = _finished ? 0 : Math.Max(1, (int)MathF.Ceiling(RewardedSeconds - Seconds));
+            if (left != _rewardShown)
+            {
+                _rewardShown = left;
+                ProgressLabel.Text = _finished ? "Reward earned!" : "Reward in " + left.ToString(CultureInfo.InvariantCulture) + " s";
+            }
         }
         if (Hint != null)
+        {
+            // Constant strings: assigning one again allocates nothing.
             Hint.Text = _finished ? "Close to go back to your board" : canClose ? "Closing now gives no reward" : "Watch to the end for your reward";
+        }
     }
 
     /// <summary>The "video": gems bob on their own beat and the rays behind them turn.</summary>

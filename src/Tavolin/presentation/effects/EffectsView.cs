@@ -103,8 +103,10 @@ public sealed class EffectsView : Behaviour
     private SceneNode? Take(List<SceneNode> pool, SceneNode? template)
     {
         SceneNode? node = null;
+        // A node is free once its effect has hidden it; while the whole board is hidden (a screen over it),
+        // every node looks hidden in the hierarchy, but one whose flight is still under way is not free.
         foreach (var candidate in pool)
-            if (!candidate.IsDestroyed && !candidate.ShownInHierarchy) { node = candidate; break; }
+            if (!candidate.IsDestroyed && !candidate.ShownSelf) { node = candidate; break; }
         if (node == null)
         {
             if (template == null) return null;
@@ -154,6 +156,8 @@ public sealed class EffectsView : Behaviour
         }
         TweenSequence.Create(Node).AppendInterval(MergeDelaySeconds).OnComplete(() =>
         {
+            // A group of the old game that lands after a new game began bursts nowhere.
+            if (cell.Node.IsDestroyed) return;
             setShowPoSui(cell);
             _cellView.MergeCell(newType, cell, isDouble);
         });

@@ -269,7 +269,8 @@ public sealed class TopBar : Behaviour
     public void UpdateScore(int _score)
     {
         int to = Data.gameScore;
-        scoreAnim = new[] { to - _score, to };
+        // A flight of the old game landing after a new game began never counts up from below zero.
+        scoreAnim = new[] { Math.Max(0, to - _score), to };
         var owner = scoreNum?.Node ?? Node;
         owner.Value(scoreAnim[0], scoreAnim[1], 0.5f, v => setShowScoreLabel((int)MathF.Floor(v)));
         scoreAnim[0] = scoreAnim[1];
@@ -299,6 +300,8 @@ public sealed class TopBar : Behaviour
     public void StartGame()
     {
         _startPreviewAfterFrame = World.Clock.Frame;
+        // A count-up of the old game still running would write the old score back.
+        if (scoreNum != null) World.Tweens.Kill(scoreNum.Node);
         setShowScoreLabel(0);
         SetDayLabel();
         updataLiShiFen();
