@@ -39,6 +39,7 @@ public class HoverTests
         Assert.False(host.World.Input.WantsHandCursor);
         open = true;
         Assert.True(host.World.Input.WantsHandCursor);
+        Assert.Empty(host.Errors);
     }
 
     [Fact]
@@ -50,6 +51,7 @@ public class HoverTests
         host.PointerMove(Vector2.Zero);
         host.Step();
         Assert.True(host.World.Input.WantsHandCursor);
+        Assert.Empty(host.Errors);
     }
 
     [Fact]
@@ -91,6 +93,7 @@ public class HoverTests
         cell.Node.LocalPosition = new Vector2(500, 0);
         host.Step();
         Assert.Null(host.World.Input.Hovered);
+        Assert.Empty(host.Errors);
     }
 
     [Fact]
@@ -113,6 +116,7 @@ public class HoverTests
         host.PointerMove(new Vector2(5, 5));
         host.Step();
         Assert.Same(cell, host.World.Input.Hovered);
+        Assert.Empty(host.Errors);
     }
 
     [Fact]
@@ -126,6 +130,7 @@ public class HoverTests
         host.PointerUp(Vector2.Zero);
         host.Step();
         Assert.Equal(1, taps);
+        Assert.Empty(host.Errors);
     }
 
     [Fact]
@@ -150,5 +155,6 @@ public class HoverTests
         Assert.False(input.TryGetTapPoint(covered, out _));
         Assert.False(input.TryGetTapPoint(plain, out _));
         Assert.False(input.TryGetTapPoint(hidden, out _));
+        Assert.Empty(host.Errors);
     }
 }

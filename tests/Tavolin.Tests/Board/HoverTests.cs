@@ -207,6 +207,7 @@ public class HoverTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.Equal(searches, Hover.RouteSearches);
+        Assert.Empty(host.Errors);
     }
 
     // The board: gems 1 on 2,2 and on 1,1, a gem made 256 on 3,3, a box on 4,4, a key on 0,5; 0,0 empty.

@@ -83,6 +83,7 @@ public class AdOwnerTests
         Assert.Equal(86, AdsConfig.Default.SdkKey.Length);
         foreach (var unit in new[] { AdsConfig.Default.InterstitialAdUnitId, AdsConfig.Default.RewardedAdUnitId })
             Assert.Matches("^[0-9a-f]{16}$", unit);
+        Assert.Empty(rig.Host.Errors);
     }
 
     [Fact]
@@ -179,6 +180,7 @@ public class AdOwnerTests
         ads.Raise(rewarded, "loaded");
         Assert.Equal(0, rig.RetryAttempt(rewarded));
         FailAndExpectRetryAfter(2);
+        Assert.Empty(rig.Host.Errors);
     }
 
     public static TheoryData<bool, string[], int[]> Shows => new()
@@ -217,6 +219,7 @@ public class AdOwnerTests
         Assert.Equal(expected, codes);
         Assert.Equal(loads + 1, ads.Loads(rewarded));
         Assert.Empty(rig.Messages);
+        Assert.Empty(rig.Host.Errors);
     }
 
     [Theory]
@@ -238,5 +241,6 @@ public class AdOwnerTests
 
         Assert.Equal(rewarded ? new[] { 3, 1, 2 } : new[] { 1, 3, 2 }, first);
         Assert.Equal(new[] { -1 }, second);
+        Assert.Empty(rig.Host.Errors);
     }
 }
