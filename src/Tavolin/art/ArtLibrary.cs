@@ -79,6 +79,13 @@ public static class ArtLibrary
         _ => PropShuffle,
     };
 
+    public const string TutorialHand = "tutorial/hand";
+    public const string TutorialArrow = "tutorial/arrow";
+    public const string TutorialCellRing = "tutorial/cellRing";
+
+    /// <summary>The tutorial's veil with a soft hole in its middle half (see <see cref="TutorialPainter.PaintHole"/>).</summary>
+    public const string TutorialHole = "tutorial/hole";
+
     public const string SlotFrame = "slot/frame";
     public const string KeyBadge = "slot/keybadge";
 
@@ -135,5 +142,10 @@ public static class ArtLibrary
         yield return (PropShuffle, 112f, 112f, IconPainter.PaintShuffle);
         yield return (SlotFrame, 124f, 108f, IconPainter.PaintSlotFrame);
         yield return (KeyBadge, 52f, 52f, IconPainter.PaintKeyBadge);
+
+        yield return (TutorialHand, 150f, 180f, TutorialPainter.PaintHand);
+        yield return (TutorialArrow, 110f, 130f, TutorialPainter.PaintArrow);
+        yield return (TutorialCellRing, CellWidth + 30f, CellHeight + 30f, TutorialPainter.PaintCellRing);
+        yield return (TutorialHole, 400f, 400f, TutorialPainter.PaintHole);
     }
 }
