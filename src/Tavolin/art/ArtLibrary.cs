@@ -83,9 +83,6 @@ public static class ArtLibrary
     public const string TutorialArrow = "tutorial/arrow";
     public const string TutorialCellRing = "tutorial/cellRing";
 
-    /// <summary>The tutorial's veil with a soft hole in its middle half (see <see cref="TutorialPainter.PaintHole"/>).</summary>
-    public const string TutorialHole = "tutorial/hole";
-
     public const string SlotFrame = "slot/frame";
     public const string KeyBadge = "slot/keybadge";
 
@@ -146,6 +143,5 @@ public static class ArtLibrary
         yield return (TutorialHand, 150f, 180f, TutorialPainter.PaintHand);
         yield return (TutorialArrow, 110f, 130f, TutorialPainter.PaintArrow);
         yield return (TutorialCellRing, CellWidth + 30f, CellHeight + 30f, TutorialPainter.PaintCellRing);
-        yield return (TutorialHole, 400f, 400f, TutorialPainter.PaintHole);
     }
 }

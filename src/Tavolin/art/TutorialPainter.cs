@@ -13,6 +13,17 @@ public static class TutorialPainter
     private static readonly SKColor SkinShade = new(0xF2, 0xB8, 0x96);
     private static readonly SKColor Outline = new(0x3A, 0x1C, 0x5C);
 
+    /// <summary>
+    /// The tutorial's veil with a soft hole in its middle half. Unlike the pictures of <see cref="ArtLibrary"/> it
+    /// is opaque to its edges, so it is registered on its own by <see cref="Register"/>.
+    /// </summary>
+    public const string Hole = "tutorial/hole";
+
+    public const float HoleSpriteSize = 400f;
+
+    public static void Register(Tavolin.Engine.Rendering.SpriteLibrary sprites) =>
+        sprites.Add(Hole, HoleSpriteSize, HoleSpriteSize, PaintHole);
+
     /// <summary>The veil's colour, shared by the hole and the plain rectangles around it.</summary>
     public static readonly SKColor VeilColor = new(0x0A, 0x00, 0x1F, 0xB4);
 

@@ -35,6 +35,7 @@ public static class TutorialSceneBuilder
     public static GameNovice Build(World world, SceneNode gameScene)
     {
         float w = world.Device.ScreenWidth, h = world.Device.ScreenHeight;
+        TutorialPainter.Register(world.Sprites);
         var view = gameScene.CreateChild(NodeName);
         view.SetSiblingIndex(gameScene.Require("gameCellFullWin").SiblingIndex);
         view.Hide();
@@ -125,7 +126,7 @@ public static class TutorialSceneBuilder
     {
         var node = layer.CreateChild(name);
         var picture = node.CreateChild("hole");
-        picture.Add(new Image { SpriteName = ArtLibrary.TutorialHole });
+        picture.Add(new Image { SpriteName = TutorialPainter.Hole });
         var sides = new SceneNode?[4];
         string[] names = { "top", "bottom", "left", "right" };
         var veil = new Color(TutorialPainter.VeilColor.Red / 255f, TutorialPainter.VeilColor.Green / 255f,
