@@ -79,6 +79,10 @@ public static class ArtLibrary
         _ => PropShuffle,
     };
 
+    public const string TutorialHand = "tutorial/hand";
+    public const string TutorialArrow = "tutorial/arrow";
+    public const string TutorialCellRing = "tutorial/cellRing";
+
     public const string SlotFrame = "slot/frame";
     public const string KeyBadge = "slot/keybadge";
 
@@ -135,5 +139,9 @@ public static class ArtLibrary
         yield return (PropShuffle, 112f, 112f, IconPainter.PaintShuffle);
         yield return (SlotFrame, 124f, 108f, IconPainter.PaintSlotFrame);
         yield return (KeyBadge, 52f, 52f, IconPainter.PaintKeyBadge);
+
+        yield return (TutorialHand, 150f, 180f, TutorialPainter.PaintHand);
+        yield return (TutorialArrow, 110f, 130f, TutorialPainter.PaintArrow);
+        yield return (TutorialCellRing, CellWidth + 30f, CellHeight + 30f, TutorialPainter.PaintCellRing);
     }
 }

@@ -139,4 +139,15 @@ public static class Clips
 
     /// <summary>Score marker for 512 points or more.</summary>
     public const string ScoreBig = "02";
+
+    // ---------------------------------------------------------------- tutorial (Skeletons.TutorialHand, TutorialArrow, TutorialRing*)
+
+    /// <summary>The hand taps once (played once, before it slides to the target).</summary>
+    public const string HandTapSlide = "01";
+
+    /// <summary>The hand points and taps again and again (played looping).</summary>
+    public const string HandPoint = "02";
+
+    /// <summary>The tip's arrow bobbing towards its element, and the cell rings' pulse (both looping).</summary>
+    public const string TutorialLoop = "animation";
 }

@@ -20,6 +20,10 @@ public static class Skeletons
     private static readonly Lazy<SkeletonData> ThunderData = new(EffectSkeletons.Thunder);
     private static readonly Lazy<SkeletonData> PreviewSlotData = new(TopBarSkeletons.PreviewSlot);
     private static readonly Lazy<SkeletonData> ScoreMarkerData = new(TopBarSkeletons.ScoreMarker);
+    private static readonly Lazy<SkeletonData> TutorialHandData = new(TutorialSkeletons.Hand);
+    private static readonly Lazy<SkeletonData> TutorialArrowData = new(TutorialSkeletons.Arrow);
+    private static readonly Lazy<SkeletonData> TutorialRingGemData = new(TutorialSkeletons.RingGem);
+    private static readonly Lazy<SkeletonData> TutorialRingTargetData = new(TutorialSkeletons.RingTarget);
 
     /// <summary>
     /// A board piece: gem skins "1" … "2048" (box and key wear "1"); animations "01idle", "03click",
@@ -62,6 +66,21 @@ public static class Skeletons
     /// <summary>The marker by the score label: "01" (fewer than 512 points landed) and "02" (512 or more).</summary>
     public static SkeletonData ScoreMarker() => ScoreMarkerData.Value;
 
+    /// <summary>
+    /// The tutorial's pointing hand, its fingertip on the node's origin: "01" one tap (played once) and "02"
+    /// the pointer tapping again and again (played looping).
+    /// </summary>
+    public static SkeletonData TutorialHand() => TutorialHandData.Value;
+
+    /// <summary>The arrow under a tip's element, pointing up at it: "animation", played looping.</summary>
+    public static SkeletonData TutorialArrow() => TutorialArrowData.Value;
+
+    /// <summary>The gold ring pulsing round the gem a tutorial move starts from: "animation", looping.</summary>
+    public static SkeletonData TutorialRingGem() => TutorialRingGemData.Value;
+
+    /// <summary>The pale ring pulsing round the cell a tutorial move goes to: "animation", looping.</summary>
+    public static SkeletonData TutorialRingTarget() => TutorialRingTargetData.Value;
+
     /// <summary>Every skeleton by factory name, for tools and checks.</summary>
     public static IReadOnlyDictionary<string, Func<SkeletonData>> All { get; } = new Dictionary<string, Func<SkeletonData>>
     {
@@ -76,5 +95,9 @@ public static class Skeletons
         [nameof(Thunder)] = Thunder,
         [nameof(PreviewSlot)] = PreviewSlot,
         [nameof(ScoreMarker)] = ScoreMarker,
+        [nameof(TutorialHand)] = TutorialHand,
+        [nameof(TutorialArrow)] = TutorialArrow,
+        [nameof(TutorialRingGem)] = TutorialRingGem,
+        [nameof(TutorialRingTarget)] = TutorialRingTarget,
     };
 }

@@ -38,6 +38,8 @@ public static class GameSceneTree
         /// <summary>The hover, selection and route looks, drawn above the pieces.</summary>
         public const string BoardHover = "GameScene/BoardHover";
         public const string Effects = "GameScene/EffectsView";
+        /// <summary>The tutorial view, over the board and its bars, under the board's popups.</summary>
+        public const string Tutorial = "GameScene/" + TutorialSceneBuilder.NodeName;
         public const string TopBar = "GameScene/TopBar";
         /// <summary>Where score flights end: the score display of the top bar.</summary>
         public const string ScoreTarget = "GameScene/TopBar/feiEndNode";
@@ -107,6 +109,7 @@ public static class GameSceneTree
             gameScene.CreateChild(name).Hide();
         BuildBoard(world, gameScene);
         EffectsSceneBuilder.Build(gameScene);
+        TutorialSceneBuilder.Build(world, gameScene);
 
         var gameStop = root.CreateChild(Paths.PauseScreen);
         gameStop.Hide();

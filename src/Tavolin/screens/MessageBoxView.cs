@@ -107,32 +107,10 @@ public sealed class MessageBoxView : Behaviour
     private void Display()
     {
         var data = currentShowData!;
-        if (txtLabel != null) txtLabel.Text = Wrap(txtLabel, data.content, wrapWidth);
+        if (txtLabel != null) txtLabel.Text = Presentation.Layout.TextWrap.Wrap(txtLabel, data.content, wrapWidth);
         okBtn?.Show();
         bool cancel = data.btnNum != 1;
         cancelBtn?.SetShown(cancel);
         if (okBtn != null) okBtn.LocalPosition = new Vector2(cancel ? OkBesideCancelX : 0f, okBtn.LocalPosition.Y);
-    }
-
-    /// <summary>Breaks <paramref name="text"/> at spaces so no line is wider than <paramref name="width"/> at the label's size.</summary>
-    private static string Wrap(Label label, string text, float width)
-    {
-        label.Text = text;
-        if (width <= 0f || label.PreferredWidth <= width || text.Contains('\n')) return text;
-        var lines = new List<string>();
-        string line = "";
-        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            string tried = line.Length == 0 ? word : line + " " + word;
-            label.Text = tried;
-            if (line.Length > 0 && label.PreferredWidth > width)
-            {
-                lines.Add(line);
-                line = word;
-            }
-            else line = tried;
-        }
-        if (line.Length > 0) lines.Add(line);
-        return string.Join("\n", lines);
     }
 }

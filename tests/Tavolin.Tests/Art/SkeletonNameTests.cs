@@ -29,6 +29,10 @@ public class SkeletonNameTests
         { "Thunder", [], ["thunder"] },
         { "PreviewSlot", [.. GemSkins, "box", "key1", "key2", "key4", "key8"], ["01in", "02idel", "03out"] },
         { "ScoreMarker", [], ["01", "02"] },
+        { "TutorialHand", [], ["01", "02"] },
+        { "TutorialArrow", [], ["animation"] },
+        { "TutorialRingGem", [], ["animation"] },
+        { "TutorialRingTarget", [], ["animation"] },
     };
 
     [Theory]

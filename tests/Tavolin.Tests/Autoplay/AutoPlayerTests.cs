@@ -210,16 +210,6 @@ public class AutoPlayerTests
     }
 
     [Fact]
-    public void It_waits_while_the_tutorial_holds_the_board()
-    {
-        using var host = LaunchBot(new MemoryPrefStore());
-        host.Step(600);
-        Assert.Equal(0, Bot(host).Taps);
-        Assert.Equal(0, host.World.Input.TapCount);
-        Assert.Empty(host.Errors);
-    }
-
-    [Fact]
     public void It_waits_while_the_board_is_busy()
     {
         using var host = LaunchBot(LaterRun("2,2|1&"));

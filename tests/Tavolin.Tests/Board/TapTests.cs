@@ -111,8 +111,13 @@ public class TapTests
     {
         using var host = Launch(new Engine.Storage.MemoryPrefStore());
         Settle(host);
-        TapCell(host, "1,1");
+        // The tutorial's view lies over the board; a tap where the gem is reaches no cell.
+        var gem = MapView.Instance!.Node.Require("1,1");
+        host.Tap(host.World.Camera.WorldToView(gem.WorldPosition));
         host.Step();
+        Assert.Null(MapView.Instance!.clickRowCol);
+        // Nor does a tap the board gets while the tutorial step holds it.
+        MapView.Instance.onClickCell(gem.Require<cellBg>());
         Assert.Null(MapView.Instance!.clickRowCol);
         Assert.Empty(host.Errors);
     }

@@ -1,0 +1,405 @@
+using System.Globalization;
+using System.Numerics;
+using Tavolin.Art;
+using Tavolin.Board;
+using Tavolin.Core;
+using Tavolin.Engine.Scene;
+using Tavolin.Engine.Skeleton;
+using Tavolin.Engine.Tweening;
+using Tavolin.Engine.UI;
+using Tavolin.Persistence;
+using Tavolin.Services.Audio;
+
+namespace Tavolin.Screens;
+
+/// <summary>
+/// The guided first game. It lies over the board as the tutorial view and walks the player through a fixed
+/// script of messages, demonstrated moves, two tips and the three props. The step is
+/// <see cref="GameData.gameNoviceIndex"/>; the view hides itself while the board carries out a move or a prop,
+/// and the board shows it again when the result has settled, which lays out the step then current.
+/// </summary>
+public sealed class GameNovice : Behaviour
+{
+    public static GameNovice? Instance { get; private set; }
+
+    public const string FirstText = "LET`S LEARN HOW THE GAME WORKS";
+    public const string ConnectText = "CONNECT AT LEAST 4 GAMS WITH THE SAME NUMBER";
+    public const string BlockedText = "THE PATH IS BLOCKED BY OTHER GEMS";
+    public const string PreviewTip = "pay attention to the next gem on the board,it will determine your strategy";
+    public const string ScoreTip = "this is your current score! the more you synthesize,the higher your score!";
+    public const string RemoveOneText = "Use the props and click on " + "\n" + " a number to eliminate it.";
+    public const string RemoveFiveText = "Use items to randomly eliminate " + "\n" + " five numbers.";
+    public const string ShuffleText = "Using props, rearrange the numbers " + "\n" + " in the grids.";
+    public const string LastText = "START CONNECTING GEMS BY YOURSELF NOW! HAVE FUN!";
+
+    /// <summary>The cell the scripted pick of remove one takes.</summary>
+    public const string PickCell = "2,3";
+
+    /// <summary>Where "cell2" waits while only "cell1" is to be tapped: far off screen.</summary>
+    public static readonly Vector2 OffScreen = new(-9000f, -9000f);
+
+    /// <summary>The message popup (it carries the popup frame) and its text.</summary>
+    public SceneNode? popWin;
+    public Label? popLabel;
+
+    /// <summary>Dark background behind the message popup.</summary>
+    public SceneNode? bgLayout;
+
+    /// <summary>The move layer; its children "cell1" (the gem) and "cell2" (the target) are the move's mask buttons.</summary>
+    public SceneNode? TwoBu;
+
+    /// <summary>The hand of the move layer: "02" pointing (looping), "01" one tap before the slide.</summary>
+    public SkeletonAnimator? hand;
+
+    /// <summary>The tip layer: its panel, text and arrow.</summary>
+    public SceneNode? SanBu;
+    public SceneNode? popWin_1;
+    public Label? popLabel_1;
+    public SceneNode? jianTou;
+
+    /// <summary>The prop layer: its text and hand.</summary>
+    public SceneNode? Popr;
+    public Label? popLabel5;
+    public SceneNode? shouzhi_5;
+
+    /// <summary>A further layer, kept hidden.</summary>
+    public SceneNode? SiBu;
+
+    /// <summary>The interface elements pointed at: [0] preview, [1] score, [3] remove one, [4] remove five, [5] shuffle.</summary>
+    public SceneNode?[] msakNodeFu = new SceneNode?[6];
+
+    /// <summary>Highlight holes: [0] over the preview, [1] over the score, [3] over the prop buttons.</summary>
+    public SceneNode?[] msakNodeTemp = new SceneNode?[4];
+
+    /// <summary>Nodes scaled by <see cref="AppGlobal.MinScale"/> before the view is first laid out.</summary>
+    public SceneNode?[] btnArr = Array.Empty<SceneNode?>();
+    public SceneNode?[] shipeis = Array.Empty<SceneNode?>();
+
+    /// <summary>Seconds of the hand's slide from the gem to the target.</summary>
+    public float shouzhiTime = 0.2f;
+
+    /// <summary>During a move: 0 waiting for the tap on the gem, 1 waiting for the tap on the target.</summary>
+    public int noviceIndex;
+
+    /// <summary>Lines of the messages and tips are broken to stay within this width (design units).</summary>
+    public float wrapWidth = 780f;
+
+    private bool scaled;
+
+    private static int Step
+    {
+        get => GameData.gameNoviceIndex;
+        set => GameData.gameNoviceIndex = value;
+    }
+
+    /// <summary>The demonstrated moves: step → gem, target and the step that follows.</summary>
+    public static readonly IReadOnlyDictionary<int, ((int row, int col) gem, (int row, int col) target, int next)> Moves =
+        new Dictionary<int, ((int, int), (int, int), int)>
+        {
+            [1] = ((4, 3), (1, 4), 2),
+            [3] = ((4, 2), (2, 4), 4),
+            [4] = ((2, 4), (0, 0), 6),
+            [8] = ((1, 1), (3, 3), 9),
+            [9] = ((2, 4), (0, 0), 10),
+            [10] = ((1, 6), (2, 3), 11),
+        };
+
+    protected override void Created()
+    {
+        Instance = this;
+        bgLayout?.Show();
+        TwoBu?.Hide();
+    }
+
+    protected override void Destroyed()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    protected override void Shown()
+    {
+        ScaleOnce();
+        bgLayout?.Show();
+        hand?.Node.Hide();
+        TwoBu?.Hide();
+        SiBu?.Hide();
+        popWin_1?.Hide();
+        SanBu?.Hide();
+        Popr?.Hide();
+        noviceIndex = 0;
+        NextNovice();
+    }
+
+    protected override void Hidden()
+    {
+        noviceIndex = 0;
+        if (hand != null) World.Tweens.Kill(hand.Node);
+    }
+
+    /// <summary>The layout scales are known once the game has started; the scaled nodes take them before the first layout.</summary>
+    private void ScaleOnce()
+    {
+        if (scaled) return;
+        scaled = true;
+        float m = AppGlobal.Instance?.MinScale ?? 1f;
+        foreach (var node in btnArr.Concat(shipeis))
+            if (node != null) node.LocalScale = new Vector2(m);
+    }
+
+    // ------------------------------------------------------------------ layout
+
+    /// <summary>Lays out the current step and logs it.</summary>
+    public void NextNovice()
+    {
+        int step = Step;
+        switch (step)
+        {
+            case 0: Message(FirstText); break;
+            case 2: Message(ConnectText); break;
+            case 7: Message(BlockedText); break;
+            case 5: PickStep(); break;
+            case 11: Tip(PreviewTip, 0); break;
+            case 12: Tip(ScoreTip, 1); break;
+            case 15: Prop(RemoveOneText, 3); break;
+            case 16: Prop(RemoveFiveText, 4); break;
+            case 17: Prop(ShuffleText, 5); break;
+            case 18:
+                SanBu?.Hide();
+                bgLayout?.Show();
+                Message(LastText);
+                break;
+            default:
+                if (Moves.TryGetValue(step, out var move)) MoveStep(move.gem, move.target);
+                break;
+        }
+        string number = step.ToString(CultureInfo.InvariantCulture);
+        AppGlobal.NewDataUpload((step <= 9 ? "BeginnerGuide0" : "BeginnerGuide") + number);
+    }
+
+    private void Message(string text)
+    {
+        SetText(popLabel, text);
+        popWin?.Show();
+    }
+
+    private void MoveStep((int row, int col) gem, (int row, int col) target)
+    {
+        bgLayout?.Hide();
+        TwoBu?.Show();
+        setHandAnimation(Clips.HandPoint, true);
+        var cell1 = TwoBu?.Find("cell1");
+        var cell2 = TwoBu?.Find("cell2");
+        PlaceOverCell(cell1, gem);
+        PlaceOverCell(hand?.Node, gem);
+        PlaceOverCell(cell2, target);
+    }
+
+    /// <summary>Step 5: the gem to pick for remove one is marked and pointed at; there is no target.</summary>
+    private void PickStep()
+    {
+        SanBu?.Hide();
+        bgLayout?.Hide();
+        SiBu?.Hide();
+        Popr?.Hide();
+        TwoBu?.Show();
+        setHandAnimation(Clips.HandPoint, true);
+        BoardKeys.TryParse(PickCell, out int row, out int col);
+        PlaceOverCell(TwoBu?.Find("cell1"), (row, col));
+        PlaceOverCell(hand?.Node, (row, col));
+        var cell2 = TwoBu?.Find("cell2");
+        if (cell2 != null) cell2.LocalPosition = OffScreen;
+    }
+
+    private void Tip(string text, int element)
+    {
+        bgLayout?.Hide();
+        SetText(popLabel_1, text);
+        popWin_1?.Show();
+        SanBu?.Show();
+        msakNodeTemp[0]?.SetShown(element == 0);
+        msakNodeTemp[1]?.SetShown(element == 1);
+        var target = msakNodeFu[element];
+        var hole = msakNodeTemp[element];
+        if (target == null || hole?.Parent == null) return;
+        hole.LocalPosition = LocalIn(hole.Parent, target);
+        hole.Get<HighlightHole>()?.Cover(target);
+        if (jianTou?.Parent == null) return;
+        float g = AppGlobal.Instance?.gameScale ?? 1f;
+        var at = LocalIn(jianTou.Parent, target);
+        jianTou.LocalPosition = new Vector2(at.X, at.Y - 96f * g);
+    }
+
+    private void Prop(string text, int element)
+    {
+        SanBu?.Hide();
+        bgLayout?.Hide();
+        SiBu?.Hide();
+        Popr?.Show();
+        SetText(popLabel5, text);
+        var target = msakNodeFu[element];
+        var hole = msakNodeTemp[3];
+        if (target == null) return;
+        if (hole?.Parent != null)
+        {
+            hole.LocalPosition = LocalIn(hole.Parent, target);
+            hole.Get<HighlightHole>()?.Cover(target);
+        }
+        if (shouzhi_5?.Parent != null) shouzhi_5.LocalPosition = LocalIn(shouzhi_5.Parent, target);
+    }
+
+    private void SetText(Label? label, string text)
+    {
+        if (label != null) label.Text = Presentation.Layout.TextWrap.Wrap(label, text, wrapWidth);
+    }
+
+    /// <summary>Puts a node of the move layer over the board's cell (row, col).</summary>
+    private static void PlaceOverCell(SceneNode? node, (int row, int col) cell)
+    {
+        var board = MapView.Instance?.Node;
+        var background = board?.Find(GameData.CellKey(cell.row, cell.col));
+        if (node?.Parent == null || background == null) return;
+        node.LocalPosition = LocalIn(node.Parent, background);
+    }
+
+    /// <summary>The world position of <paramref name="target"/> in the coordinates of <paramref name="layer"/>.</summary>
+    private static Vector2 LocalIn(SceneNode layer, SceneNode target) => layer.WorldToLocal(target.WorldPosition);
+
+    /// <summary>Shows the hand, puts it back to its setup pose and plays <paramref name="name"/> on track 0.</summary>
+    public void setHandAnimation(string name, bool loop)
+    {
+        if (hand == null) return;
+        if (!hand.Node.ShownSelf) hand.Node.Show();
+        hand.SetToSetupPose();
+        hand.ClearTrack(0);
+        hand.SetAnimation(0, name, loop);
+    }
+
+    // ------------------------------------------------------------------ buttons
+
+    /// <summary>OK of the message popup and of the tip panel.</summary>
+    public void onClickPopWinOk()
+    {
+        var frame = popWin?.Get<WinPop>();
+        if (frame != null && frame.getIsClose()) return;
+        AudioManager.Instance?.play("putongClick");
+        int step = Step;
+        // The tip panels share this button; the message popup closes only when it is up.
+        if (step != 12 && popWin is { ShownSelf: true } && frame != null) frame.playHide();
+        switch (step)
+        {
+            case 0: Advance(1); break;
+            case 2: Advance(3); break;
+            case 7: Advance(8); break;
+            case 11: Advance(12); break;
+            case 12:
+            case 13: Advance(15); break;
+            case 18: Finish(); break;
+            default: NextNovice(); break;
+        }
+    }
+
+    private void Advance(int next)
+    {
+        Step = next;
+        NextNovice();
+    }
+
+    /// <summary>The last message is confirmed: the tutorial is marked done and never runs again.</summary>
+    private void Finish()
+    {
+        World.Store.SetString(StoreKeys.TutorialDone, "AA");
+        World.Store.Save();
+        Node.Hide();
+        Step = 19;
+    }
+
+    /// <summary>
+    /// The mask buttons: 1 from "cell1" (the gem), 2 from "cell2" (the target); the prop layer's mask and
+    /// the pick's mask advance whatever the type.
+    /// </summary>
+    public void onMaskClick(int type)
+    {
+        AudioManager.Instance?.play("btn");
+        int step = Step;
+        if (Moves.TryGetValue(step, out var move))
+        {
+            MoveTap(type, move.gem, move.target, move.next);
+            return;
+        }
+        var board = cellView.Instance;
+        switch (step)
+        {
+            case 15:
+                Step = 5;
+                NextNovice();
+                GameSaveData.SaveGameProp1(-1);
+                break;
+            case 5:
+                if (GameData.Instance.isHandle) return;
+                Node.Hide();
+                Step = 16;
+                board?.specifyEliminationShowStep3(PickCell);
+                break;
+            case 16:
+                UseProp(0, 17);
+                break;
+            case 17:
+                UseProp(2, 18);
+                break;
+        }
+    }
+
+    private void MoveTap(int type, (int row, int col) gem, (int row, int col) target, int next)
+    {
+        var board = cellView.Instance;
+        if (type == 1 && noviceIndex == 0)
+        {
+            board?.SelectActions(gem, null);
+            setHandAnimation(Clips.HandTapSlide, false);
+            var cell2 = TwoBu?.Find("cell2");
+            if (hand != null && cell2 != null)
+            {
+                var handNode = hand.Node;
+                World.Tweens.Kill(handNode);
+                TweenSequence.Create(handNode).Append(handNode.LocalMoveTo(cell2.LocalPosition, shouzhiTime)).OnComplete(() =>
+                {
+                    setHandAnimation(Clips.HandPoint, true);
+                    noviceIndex = 1;
+                });
+            }
+            else noviceIndex = 1;
+            AudioManager.Instance?.play("GemsSelect");
+            return;
+        }
+        // The target waits for the gem, and for a board that has finished its last piece of work.
+        if (type != 2 || noviceIndex != 1 || GameData.Instance.isHandle) return;
+        Node.Hide();
+        // The step moves on first, so that whatever the board does for this move sees the step it belongs to.
+        Step = next;
+        board?.Search(gem, target);
+    }
+
+    /// <summary>
+    /// A prop step's mask: the board uses the prop (0 remove five, 2 shuffle) and the step moves on. A busy board
+    /// takes no prop, so the tap waits for it; a prop the board refuses leaves the step where it was.
+    /// </summary>
+    private void UseProp(int prop, int next)
+    {
+        var board = cellView.Instance;
+        if (board == null || GameData.Instance.isHandle) return;
+        int step = Step;
+        Step = next;
+        Node.Hide();
+        board.onClickPorp(prop);
+        if (GameData.Instance.isHandle) return;
+        Step = step;
+        Node.Show();
+    }
+
+    /// <summary>A further button: at step 0 it moves to step 1 without laying it out.</summary>
+    public void onClick(int type)
+    {
+        AudioManager.Instance?.play("btn");
+        if (Step == 0) Step = 1;
+    }
+}
