@@ -22,6 +22,7 @@ namespace Tavolin.Bench;
 public class TurnBenchmarks
 {
     private HeadlessHost _host = null!;
+    private string _restored = "";
 
     /// <summary>A turn whose move merges nothing: the preview's gems are placed and appear one by one.</summary>
     private const string PlacementBoard = "0,0|0&0,1|1&1,0|2&3,3|3&4,7|0&";
@@ -39,6 +40,8 @@ public class TurnBenchmarks
         store.SetString("arrStr", board);
         var host = new HeadlessHost(new HeadlessOptions { Store = store }, world => TavolinGame.Build(world, new LaunchOptions()));
         host.Step();
+        // The run's free-prop offer is used up, so its popup never covers the board being measured.
+        GameData.isOpenGetProp = true;
         host.World.Root.Require(GameSceneTree.RootName).Require(GameSceneTree.Paths.PauseScreen).Hide();
         host.World.Root.Require(GameSceneTree.RootName).Require(GameSceneTree.Paths.GameScene).Show();
         Settle(host);
@@ -65,6 +68,8 @@ public class TurnBenchmarks
         _host.Tap(BoardPath("1,1"));
         _host.Step();
         Settle(_host);
+        // The turn really happened: the stored board is no longer the one restored.
+        if (_host.Store.GetString("arrStr") == _restored) throw new InvalidOperationException("the move did not happen");
     }
 
     [GlobalSetup]
@@ -82,6 +87,7 @@ public class TurnBenchmarks
         foreach (var child in map.Node.Children.ToList()) child.Destroy();
         cellView.Instance!.RestartGame();
         _host.Store.SetString("arrStr", board);
+        _restored = board;
         map.LayOut();
         Settle(_host);
         _host.Step(30);
@@ -128,6 +134,7 @@ public class FullBoardFrameBenchmarks
         store.SetString("arrStr", text.ToString());
         _host = new HeadlessHost(new HeadlessOptions { Store = store }, world => TavolinGame.Build(world, new LaunchOptions()));
         _host.Step();
+        GameData.isOpenGetProp = true;
         _host.World.Root.Require(GameSceneTree.RootName).Require(GameSceneTree.Paths.PauseScreen).Hide();
         _host.World.Root.Require(GameSceneTree.RootName).Require(GameSceneTree.Paths.GameScene).Show();
         _host.Step(300); // everything settled: pieces at rest, preview shown, flights over
