@@ -93,10 +93,14 @@ public sealed partial class AppGlobal : Behaviour
     /// <summary>The layout scales for a screen of w × h pixels, in 32-bit floats.</summary>
     public void ComputeScales(float w, float h)
     {
-        gameScale = w / h > 0.537037f ? MathF.Min(w / DesignWidth, h / ContentHeight) : h / DesignHeight;
-        MinScale = MathF.Min(w / DesignWidth, h / DesignHeight);
+        (gameScale, MinScale) = ScalesFor(w, h);
         gameSceneRect = new[] { DesignWidth * gameScale, DesignHeight * gameScale };
     }
+
+    /// <summary>The board's layout scale and the smaller fit scale for a screen of w × h pixels.</summary>
+    public static (float gameScale, float minScale) ScalesFor(float w, float h) =>
+        (w / h > 0.537037f ? MathF.Min(w / DesignWidth, h / ContentHeight) : h / DesignHeight,
+         MathF.Min(w / DesignWidth, h / DesignHeight));
 
     public float getGameScale() => gameScale;
     public float getGameMaxScale() => MaxScale;

@@ -40,13 +40,10 @@ public sealed class HudPlacement : Behaviour
     {
         float w = World.Device.ScreenWidth, h = World.Device.ScreenHeight;
         // The start-up has computed the scales by now; a bar shown without the application root works them out itself.
-        var app = AppGlobal.Instance is { StartupDone: true } root ? root : null;
-        if (app == null)
-        {
-            app = new AppGlobal();
-            app.ComputeScales(w, h);
-        }
-        Apply(HudLayout.Compute(w, h, app.gameScale, app.MinScale));
+        var (gameScale, minScale) = AppGlobal.Instance is { StartupDone: true } root
+            ? (root.gameScale, root.MinScale)
+            : AppGlobal.ScalesFor(w, h);
+        Apply(HudLayout.Compute(w, h, gameScale, minScale));
     }
 
     public void Apply(HudLayout layout)
