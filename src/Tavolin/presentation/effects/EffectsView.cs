@@ -15,8 +15,8 @@ namespace Tavolin.Presentation.Effects;
 /// The layer over the board on which the short-lived effects of play are shown: merge numbers, merge bursts,
 /// score, key and prop flights, the combo banner, thunder strikes and the no-path marker. It also hands moves
 /// to the trail. Every kind of effect clones its own template into its own pool and reuses a node once it is
-/// hidden again, so steady play creates no new nodes (only the no-path marker rebuilds its few pieces for each
-/// refused move, as long as the distance asks for). Positions of nodes outside the layer (board cells,
+/// hidden again, so steady play creates no new nodes (only the no-path marker rebuilds its few pieces at each
+/// refused move). Positions of nodes outside the layer (board cells,
 /// pieces, the score marker, the prop buttons) are converted through world space into the layer's space.
 /// </summary>
 public sealed class EffectsView : Behaviour
