@@ -51,7 +51,6 @@ public static class ScreensSceneBuilder
         app.MessageBox = MessageBoxSceneBuilder.Build(world, messageNode);
         static void ShowMessage(string text) => AppGlobal.Instance?.MessageBox?.setTxt(text, 1, null);
         if (app.jili != null) app.jili.ShowMessage = ShowMessage;
-        if (app.chaYe != null) app.chaYe.ShowMessage = ShowMessage;
 
         // The pause screen covers the board: Tab stays in it, Esc does nothing there.
         if (gameStop.Get<ModalScope>() == null) gameStop.Add(new ModalScope());

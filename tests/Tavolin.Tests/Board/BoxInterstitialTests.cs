@@ -23,10 +23,7 @@ public class BoxInterstitialTests
         var app = AppGlobal.Instance;
         // An interstitial owner over a mediation the test answers for, so the test sees when the box asked.
         var ads = new ScriptedAdMediation { InterstitialReady = ready };
-        var messages = new List<string>();
-        var owner = app.Node.Add(new LoadingChaYe(ads));
-        owner.ShowMessage = messages.Add;
-        app.chaYe = owner;
+        app.chaYe = app.Node.Add(new LoadingChaYe(ads));
 
         int asked = 0;
         foreach (var key in new[] { "0,0", "1,1", "2,2", "3,3", "4,4", "0,6", "2,6", "4,6" })
@@ -47,7 +44,8 @@ public class BoxInterstitialTests
 
         Assert.True(asked > 0, "no opening went through the interstitial rule");
         Assert.Equal(ready ? asked : 0, ads.Calls.Count(c => c == "show interstitial"));
-        Assert.Empty(messages);
+        // A missing interstitial tells the player nothing: the message box never came up.
+        Assert.False(app.MessageBox!.Node.ShownSelf);
         host.Wait(2f);
         AssertMapMatchesPieces();
         Assert.Empty(host.Errors);

@@ -19,13 +19,6 @@ public sealed class LoadingChaYe : Behaviour
     /// <summary>The callback of the latest show that really started; the notifications answer it.</summary>
     public AdsCallBack? _callBack;
 
-    /// <summary>
-    /// Shows a one-button message box with the given text; wired to the message box by the scene. The
-    /// interstitial owner itself never needs it (a missing interstitial is not the player's concern); it is
-    /// kept so both owners are wired alike.
-    /// </summary>
-    public Action<string>? ShowMessage;
-
     private readonly AdMediation _ads;
     private bool _subscribed;
 

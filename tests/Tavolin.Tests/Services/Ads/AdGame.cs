@@ -27,7 +27,6 @@ internal sealed class AdGame : IDisposable
         Network = network!;
         App = AppGlobal.Instance;
         App.jili!.ShowMessage = Messages.Add;
-        App.chaYe!.ShowMessage = Messages.Add;
         Host.Step();
         // The run's free-prop offer is used up, so its popup never covers the board these tests tap.
         GameData.isOpenGetProp = true;

@@ -23,7 +23,6 @@ public class AdOwnerTests
             Ads = mediation(Node);
             ChaYe = Node.Add(new LoadingChaYe(Ads));
             JiLi = Node.Add(new LoadingJiLi(Ads));
-            ChaYe.ShowMessage = Messages.Add;
             JiLi.ShowMessage = Messages.Add;
             App = Node.Add(new AppGlobal());
             App.adMediation = Ads;
