@@ -38,7 +38,7 @@ public class TurnBenchmarks
         store.SetString("DeleteAllDeleteAll16", "ok");
         store.SetString("New-X-S-Y-D-nimabi", "AA");
         store.SetString("arrStr", board);
-        var host = new HeadlessHost(new HeadlessOptions { Store = store }, world => TavolinGame.Build(world, new LaunchOptions()));
+        var host = new HeadlessHost(new HeadlessOptions { Store = store }, world => TavolinGame.Build(world, new GameOptions()));
         host.Step();
         // The run's free-prop offer is used up, so its popup never covers the board being measured.
         GameData.isOpenGetProp = true;
@@ -132,7 +132,7 @@ public class FullBoardFrameBenchmarks
         store.SetString("DeleteAllDeleteAll16", "ok");
         store.SetString("New-X-S-Y-D-nimabi", "AA");
         store.SetString("arrStr", text.ToString());
-        _host = new HeadlessHost(new HeadlessOptions { Store = store }, world => TavolinGame.Build(world, new LaunchOptions()));
+        _host = new HeadlessHost(new HeadlessOptions { Store = store }, world => TavolinGame.Build(world, new GameOptions()));
         _host.Step();
         GameData.isOpenGetProp = true;
         _host.World.Root.Require(GameSceneTree.RootName).Require(GameSceneTree.Paths.PauseScreen).Hide();

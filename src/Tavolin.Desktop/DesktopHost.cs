@@ -7,7 +7,6 @@ using Tavolin.Engine.Scene;
 using Tavolin.Engine.Services;
 using Tavolin.Engine.Storage;
 using Tavolin.Engine.Time;
-using Tavolin.Scene;
 
 namespace Tavolin.Desktop;
 
@@ -29,11 +28,12 @@ internal sealed class DesktopHost
     public ISystemClock SystemClock { get; }
 
     /// <param name="audioDevice">True when an audio device pulls samples from the mixer.</param>
-    public static DesktopHost Create(LaunchOptions options, PrefStore store, Log log, IFontSource? fonts, bool audioDevice, string machineIdentity)
+    public static DesktopHost Create(DesktopOptions options, PrefStore store, Log log, IFontSource? fonts, bool audioDevice, string machineIdentity)
     {
+        var launch = options.Launch;
         var gameClock = new GameClock();
         ISystemClock systemClock;
-        if (options.Seed is not null)
+        if (launch.Seed is not null)
         {
             // The same start as a headless run, so a seed replays the same way in both.
             var defaults = new HeadlessOptions();
@@ -45,10 +45,10 @@ internal sealed class DesktopHost
         }
 
         var probe = new NetworkProbe();
-        var device = new DeviceInfo(options.ScreenWidth, options.ScreenHeight, systemClock, new SystemUrlOpener(log),
+        var device = new DeviceInfo(launch.ScreenWidth, launch.ScreenHeight, systemClock, new SystemUrlOpener(log),
             DeviceInfo.HashDeviceId(machineIdentity), DeviceInfo.CurrentRegionEnglishName())
         {
-            ReachableOverride = options.Offline ? false : null,
+            ReachableOverride = options.Game.Offline ? false : null,
             ProbeReachable = probe.IsAvailable,
         };
 
@@ -57,7 +57,7 @@ internal sealed class DesktopHost
             Log = log,
             Store = store,
             Device = device,
-            Random = new RandomFactory(systemClock, options.Seed),
+            Random = new RandomFactory(systemClock, launch.Seed),
             Audio = new AudioMixer { DeviceDriven = audioDevice },
             Clock = gameClock,
             Fonts = fonts,
@@ -65,10 +65,10 @@ internal sealed class DesktopHost
         return new DesktopHost(world, systemClock);
     }
 
-    /// <summary>Builds the game's scene; an exception is logged as an Error and the window still runs.</summary>
-    public void BuildGame(LaunchOptions options)
+    /// <summary>Builds the game's scene (and the bot, under <c>--autoplay</c>); an exception is logged as an Error and the window still runs.</summary>
+    public void BuildGame(DesktopOptions options)
     {
-        try { TavolinGame.Build(World, options); }
+        try { DesktopGame.Build(World, options); }
         catch (Exception ex) { World.Log.Error("building the scene", ex); }
     }
 }

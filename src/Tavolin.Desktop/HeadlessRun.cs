@@ -1,36 +1,37 @@
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
-using Tavolin.Scene;
 
 namespace Tavolin.Desktop;
 
 /// <summary>
 /// The <c>--headless</c> run: the engine's headless host with the file store, frames stepped as fast as
 /// possible until <c>--frames</c> ran (or, without it, until Ctrl+C or SIGTERM), then a player's quit.
+/// The world gets the same game (and bot, under <c>--autoplay</c>) as the window run's.
 /// </summary>
 internal static class HeadlessRun
 {
-    public static void Run(LaunchOptions options, PrefStore store, Log log, StopSignal stop)
+    public static void Run(DesktopOptions options, PrefStore store, Log log, StopSignal stop)
     {
+        var launch = options.Launch;
         var defaults = new HeadlessOptions();
         var hostOptions = new HeadlessOptions
         {
-            ScreenWidth = options.ScreenWidth,
-            ScreenHeight = options.ScreenHeight,
-            Seed = options.Seed ?? defaults.Seed,
+            ScreenWidth = launch.ScreenWidth,
+            ScreenHeight = launch.ScreenHeight,
+            Seed = launch.Seed ?? defaults.Seed,
             // A replayable run starts its clock at a fixed moment; an ordinary one starts now.
-            ClockStartUtc = options.Seed is null ? DateTime.UtcNow : defaults.ClockStartUtc,
-            LocalOffset = options.Seed is null ? TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow) : defaults.LocalOffset,
+            ClockStartUtc = launch.Seed is null ? DateTime.UtcNow : defaults.ClockStartUtc,
+            LocalOffset = launch.Seed is null ? TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow) : defaults.LocalOffset,
             Store = store,
-            Reachable = !options.Offline,
+            Reachable = !options.Game.Offline,
             // The host keeps its own log; every line goes on to the program's, which owns the file and stderr.
             LogSinks = [entry => log.Write(entry.Level, entry.Message)],
         };
-        var host = new HeadlessHost(hostOptions, world => TavolinGame.Build(world, options));
+        var host = new HeadlessHost(hostOptions, world => DesktopGame.Build(world, options));
         var world = host.World;
-        long limit = options.Frames ?? long.MaxValue;
-        log.Diagnostic(options.Frames is int n ? $"headless: running {n} frames" : "headless: running until stopped (Ctrl+C)");
+        long limit = launch.Frames ?? long.MaxValue;
+        log.Diagnostic(launch.Frames is int n ? $"headless: running {n} frames" : "headless: running until stopped (Ctrl+C)");
 
         while (host.Frame < limit && !world.HasQuit && !stop.Requested) world.Step();
 

@@ -11,32 +11,36 @@ namespace Tavolin.Desktop;
 /// </summary>
 internal static class Program
 {
+    /// <summary>The game's own data folder on each platform, under the user's data folder.</summary>
+    public static readonly DataFolderNames DataFolders = new(Linux: "tavolin", Windows: "Tavolin", MacOS: "Tavolin");
+
     public static int Main(string[] args)
     {
-        var parsed = LaunchOptions.Parse(args);
+        var parsed = DesktopCommandLine.Parse(args);
         if (!parsed.IsSuccess)
         {
             Console.Error.WriteLine($"Tavolin: {parsed.Error}");
             Console.Error.WriteLine();
-            Console.Error.Write(LaunchOptions.Usage);
-            return LaunchOptions.BadCommandLineExitCode;
+            Console.Error.Write(DesktopCommandLine.Usage);
+            return CommandLine.BadCommandLineExitCode;
         }
         var options = parsed.Options;
-        if (options.Help)
+        var launch = options.Launch;
+        if (launch.Help)
         {
-            Console.Out.Write(LaunchOptions.Usage);
+            Console.Out.Write(DesktopCommandLine.Usage);
             return 0;
         }
 
         string dataDir;
         try
         {
-            dataDir = Path.GetFullPath(options.DataDir ?? DataDirectories.DefaultDataDir());
+            dataDir = Path.GetFullPath(launch.DataDir ?? DataDirectories.DefaultDataDir(DataFolders));
             Directory.CreateDirectory(dataDir);
         }
         catch (Exception ex)
         {
-            Console.Error.WriteLine($"Tavolin: error: cannot use the data folder {options.DataDir ?? "(default)"}: {ex.Message}");
+            Console.Error.WriteLine($"Tavolin: error: cannot use the data folder {launch.DataDir ?? "(default)"}: {ex.Message}");
             return 1;
         }
 
@@ -44,7 +48,7 @@ internal static class Program
         using var logFile = LogFile.Open(Path.Combine(dataDir, LogFile.FileName), Console.Error);
         if (logFile != null) log.AddSink(logFile.Write);
         log.AddSink(ConsoleLogSink.Write);
-        log.Diagnostic($"start: Tavolin {Version()} on {Environment.OSVersion}, .NET {Environment.Version}, {(options.Headless ? "headless" : "window")}, data in {dataDir}");
+        log.Diagnostic($"start: Tavolin {Version()} on {Environment.OSVersion}, .NET {Environment.Version}, {(launch.Headless ? "headless" : "window")}, data in {dataDir}");
 
         using var instance = InstanceLock.TryTake(dataDir);
         if (instance == null)
@@ -59,7 +63,7 @@ internal static class Program
             using var store = SqlitePrefStore.Open(dataDir, log);
             // The start-up lines are on disk before native window and sound code runs.
             logFile?.Flush();
-            if (options.Headless) HeadlessRun.Run(options, store, log, stop);
+            if (launch.Headless) HeadlessRun.Run(options, store, log, stop);
             else WindowRun.Run(options, dataDir, store, log, stop);
         }
         catch (Exception ex)

@@ -12,10 +12,11 @@ namespace Tavolin.Desktop;
 /// </summary>
 internal static class WindowRun
 {
-    public static void Run(LaunchOptions options, string dataDir, PrefStore store, Log log, StopSignal stop)
+    public static void Run(DesktopOptions options, string dataDir, PrefStore store, Log log, StopSignal stop)
     {
+        var launch = options.Launch;
         string statePath = Path.Combine(dataDir, WindowState.FileName);
-        using var window = GameWindow.Open(options.ScreenWidth, options.ScreenHeight, WindowState.Load(statePath, log), log);
+        using var window = GameWindow.Open(launch.ScreenWidth, launch.ScreenHeight, WindowState.Load(statePath, log), log);
         if (window == null) return;
 
         using var audio = AudioOutput.Open(AudioClip.DefaultSampleRate, log);
@@ -31,7 +32,7 @@ internal static class WindowRun
 
             using var textures = new TextureCache();
             var loop = new MainLoop(host.World, window, new RaylibRenderer(textures), textures,
-                new InputPump(log, InputPump.LogInputRequested()), audio, stop, options.Frames, options.Screenshot);
+                new InputPump(log, InputPump.LogInputRequested()), audio, stop, launch.Frames, launch.Screenshot);
             string why;
             try
             {

@@ -10,7 +10,7 @@ public sealed class HostServicesTests
 {
     private static DesktopHost Create(params string[] args)
     {
-        var parsed = LaunchOptions.Parse(args);
+        var parsed = DesktopCommandLine.Parse(args);
         Assert.True(parsed.IsSuccess, parsed.Error);
         return DesktopHost.Create(parsed.Options, new MemoryPrefStore(new Log()), new Log(), fonts: null, audioDevice: false, "machine-a");
     }

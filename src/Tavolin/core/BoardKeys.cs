@@ -6,7 +6,7 @@ namespace Tavolin.Core;
 /// Cell keys made once, so that the searches, which look cells up in tables keyed by cell key many times
 /// per call, never format a key on the way. Rows and cols 0..15 are kept; anything else is formatted.
 /// </summary>
-internal static class BoardKeys
+public static class BoardKeys
 {
     private const int Side = 16;
     private static readonly string[] Keys = Build();

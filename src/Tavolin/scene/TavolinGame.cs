@@ -1,5 +1,4 @@
 using Tavolin.Core;
-using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
 using Tavolin.Services.Audio;
 
@@ -12,11 +11,8 @@ public static class TavolinGame
     // world built afterwards (tests, a restarted scene) shares them.
     private static readonly Lazy<SoundBank> Sounds = new(SoundBank.Synthesize, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>The node carrying the <c>--autoplay</c> player, under the application root.</summary>
-    public const string AutoPlayerNode = "AutoPlayer";
-
     /// <summary>Builds the whole scene under the world's root; its start-up runs on the first frame.</summary>
-    public static void Build(World world, LaunchOptions options)
+    public static void Build(World world, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
@@ -29,8 +25,6 @@ public static class TavolinGame
         var audio = AudioManager.CreateNode(Sounds.Value);
         var root = GameSceneTree.Build(world, audio, Platform.Ads.AdNetworkSettings.FromLaunch(options));
         GameData.Instance.setMonitor(root.Require(GameSceneTree.Paths.GameScene));
-        // The bot sits beside the scene and plays it through the input queue, as a player would.
-        if (options.Autoplay) root.CreateChild(AutoPlayerNode).Add(new Autoplay.AutoPlayer());
         world.Root.AddChild(root);
     }
 }

@@ -4,6 +4,9 @@ namespace Tavolin.Engine.Tests.Hosting;
 
 public sealed class DataDirectoriesTests
 {
+    /// <summary>The names an application with the usual conventions gives (lower case on Linux, capitalised elsewhere).</summary>
+    private static readonly DataFolderNames Names = new(Linux: "tavolin", Windows: "Tavolin", MacOS: "Tavolin");
+
     /// <summary>Each row: platform, home folder, XDG_DATA_HOME, LOCALAPPDATA (null = unset), expected folder.</summary>
     public static TheoryData<HostPlatform, string, string?, string?, string> Cases => new()
     {
@@ -32,7 +35,18 @@ public sealed class DataDirectoriesTests
             _ => null,
         };
 
-        Assert.Equal(expected, DataDirectories.DefaultDataDir(getEnv, home, platform));
+        Assert.Equal(expected, DataDirectories.DefaultDataDir(Names, getEnv, home, platform));
+    }
+
+    [Theory]
+    [InlineData(HostPlatform.Linux, "/home/ann", "/home/ann/.local/share/other-app")]
+    [InlineData(HostPlatform.Windows, @"C:\Users\Ann", @"C:\Users\Ann\AppData\Local\Other App")]
+    [InlineData(HostPlatform.MacOS, "/Users/ann", "/Users/ann/Library/Application Support/OtherApp")]
+    public void The_folder_is_named_as_the_caller_says(HostPlatform platform, string home, string expected)
+    {
+        var names = new DataFolderNames(Linux: "other-app", Windows: "Other App", MacOS: "OtherApp");
+
+        Assert.Equal(expected, DataDirectories.DefaultDataDir(names, _ => null, home, platform));
     }
 
     [Theory]
@@ -41,14 +55,14 @@ public sealed class DataDirectoriesTests
     [InlineData(HostPlatform.MacOS)]
     public void Without_a_home_folder_it_says_to_pass_a_data_dir(HostPlatform platform)
     {
-        var error = Assert.Throws<InvalidOperationException>(() => DataDirectories.DefaultDataDir(_ => null, "", platform));
+        var error = Assert.Throws<InvalidOperationException>(() => DataDirectories.DefaultDataDir(Names, _ => null, "", platform));
         Assert.Contains("--data-dir", error.Message);
     }
 
     [Fact]
-    public void This_machine_gets_an_absolute_folder_of_the_game()
+    public void This_machine_gets_an_absolute_folder_of_the_application()
     {
-        string dir = DataDirectories.DefaultDataDir();
+        string dir = DataDirectories.DefaultDataDir(Names);
 
         Assert.True(Path.IsPathFullyQualified(dir), dir);
         Assert.Equal("tavolin", Path.GetFileName(dir), ignoreCase: true);

@@ -18,11 +18,15 @@ public class AutoPlayerAdsTests(ITestOutputHelper output)
         var store = PastTutorial();
         store.SetInt(StoreKeys.diyiciMenu, StoreKeys.FirstMenuValue);
         return new HeadlessHost(new HeadlessOptions { Store = store, Seed = seed },
-            world => TavolinGame.Build(world, new LaunchOptions { Autoplay = true, Seed = seed, AdsFill = fill }));
+            world =>
+            {
+                TavolinGame.Build(world, new GameOptions { AdsFill = fill });
+                AutoPlayer.Attach(world);
+            });
     }
 
     private static AutoPlayer Bot(HeadlessHost host) =>
-        host.World.Root.Require(GameSceneTree.RootName).Require(TavolinGame.AutoPlayerNode).Require<AutoPlayer>();
+        host.World.Root.Require(GameSceneTree.RootName).Require(AutoPlayer.NodeName).Require<AutoPlayer>();
 
     // Prop taps are counted only when a prop button can be tapped, so the run does not depend on them.
     [Theory]

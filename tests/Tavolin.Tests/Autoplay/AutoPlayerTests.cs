@@ -29,14 +29,15 @@ public class AutoPlayerTests
     {
         var host = new HeadlessHost(new HeadlessOptions { Store = store, Seed = seed }, world =>
         {
-            TavolinGame.Build(world, new LaunchOptions { Autoplay = true, Seed = seed });
+            TavolinGame.Build(world, new GameOptions());
+            AutoPlayer.Attach(world);
             more?.Invoke(world);
         });
         return host;
     }
 
     private static AutoPlayer Bot(HeadlessHost host) =>
-        host.World.Root.Require(GameSceneTree.RootName).Require(TavolinGame.AutoPlayerNode).Require<AutoPlayer>();
+        host.World.Root.Require(GameSceneTree.RootName).Require(AutoPlayer.NodeName).Require<AutoPlayer>();
 
     private static SceneNode GameScene(HeadlessHost host) =>
         host.World.Root.Require(GameSceneTree.RootName).Require(GameSceneTree.Paths.GameScene);

@@ -12,10 +12,14 @@ public class AutoPlayerTutorialTests
 {
     private static HeadlessHost LaunchBot(PrefStore store, int seed) =>
         new(new HeadlessOptions { Store = store, Seed = seed },
-            world => TavolinGame.Build(world, new LaunchOptions { Autoplay = true, Seed = seed }));
+            world =>
+            {
+                TavolinGame.Build(world, new GameOptions());
+                AutoPlayer.Attach(world);
+            });
 
     private static AutoPlayer Bot(HeadlessHost host) =>
-        host.World.Root.Require(GameSceneTree.RootName).Require(TavolinGame.AutoPlayerNode).Require<AutoPlayer>();
+        host.World.Root.Require(GameSceneTree.RootName).Require(AutoPlayer.NodeName).Require<AutoPlayer>();
 
     [Theory]
     [InlineData(4242)]

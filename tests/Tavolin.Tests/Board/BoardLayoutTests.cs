@@ -13,7 +13,7 @@ public class BoardLayoutTests
     private static HeadlessHost Launch(MemoryPrefStore store, int width = 1080, int height = 1920)
     {
         var host = new HeadlessHost(new HeadlessOptions { Store = store, ScreenWidth = width, ScreenHeight = height },
-            world => TavolinGame.Build(world, new LaunchOptions()));
+            world => TavolinGame.Build(world, new GameOptions()));
         host.Step();
         host.Step();
         return host;

@@ -25,7 +25,7 @@ internal static class BoardTestKit
     public static HeadlessHost Launch(MemoryPrefStore store, bool freePropOffer = false)
     {
         var host = new HeadlessHost(new HeadlessOptions { Store = store },
-            world => TavolinGame.Build(world, new LaunchOptions()));
+            world => TavolinGame.Build(world, new GameOptions()));
         host.Step();
         // Start-up has run (it makes the offer available again); the board is laid out on the next frame.
         if (!freePropOffer) GameData.isOpenGetProp = true;

@@ -54,7 +54,7 @@ public class BoxInterstitialTests
     [Fact]
     public void Offline_the_third_box_still_opens()
     {
-        using var game = new AdGame(new LaunchOptions { Offline = true }, board: Boxes);
+        using var game = new AdGame(new GameOptions { Offline = true }, board: Boxes);
         game.Host.Wait(10f);
         foreach (var key in new[] { "0,0", "1,1", "2,2", "3,3" })
         {

@@ -21,7 +21,7 @@ public class MainMenuTests
     {
         var store = PastTutorial("4,7|3&");
         using var host = new HeadlessHost(new HeadlessOptions { Store = store, ScreenWidth = w, ScreenHeight = h },
-            world => TavolinGame.Build(world, new LaunchOptions()));
+            world => TavolinGame.Build(world, new GameOptions()));
         host.Step();
         AppGlobal.Instance.BackMain();
         host.Step();
@@ -65,13 +65,13 @@ public class MainMenuTests
     public void No_launch_opens_on_the_main_menu()
     {
         var store = new Engine.Storage.MemoryPrefStore();
-        using (var first = new HeadlessHost(new HeadlessOptions { Store = store }, world => TavolinGame.Build(world, new LaunchOptions())))
+        using (var first = new HeadlessHost(new HeadlessOptions { Store = store }, world => TavolinGame.Build(world, new GameOptions())))
         {
             first.Step(3);
             Assert.False(Node(first, GameSceneTree.Paths.MainMenu).ShownSelf);
             Assert.True(Node(first, GameSceneTree.Paths.GameScene).ShownSelf);
         }
-        using var later = new HeadlessHost(new HeadlessOptions { Store = store.Reopen() }, world => TavolinGame.Build(world, new LaunchOptions()));
+        using var later = new HeadlessHost(new HeadlessOptions { Store = store.Reopen() }, world => TavolinGame.Build(world, new GameOptions()));
         later.Step(3);
         Assert.False(Node(later, GameSceneTree.Paths.MainMenu).ShownSelf);
         Assert.True(Node(later, GameSceneTree.Paths.PauseScreen).ShownSelf);

@@ -23,7 +23,7 @@ public class PauseScreenTests
 
     private static HeadlessHost Start(MemoryPrefStore store)
     {
-        var host = new HeadlessHost(new HeadlessOptions { Store = store }, world => TavolinGame.Build(world, new LaunchOptions()));
+        var host = new HeadlessHost(new HeadlessOptions { Store = store }, world => TavolinGame.Build(world, new GameOptions()));
         host.Step(2);
         return host;
     }
@@ -94,7 +94,7 @@ public class PauseScreenTests
     public void The_pause_card_fits_the_screen(int w, int h)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Store = LaterLaunch(), ScreenWidth = w, ScreenHeight = h },
-            world => TavolinGame.Build(world, new LaunchOptions()));
+            world => TavolinGame.Build(world, new GameOptions()));
         host.Step(2);
         var panel = Node(host, "gameStop/panel");
         var corner = panel.LocalToWorld(new System.Numerics.Vector2(PauseSceneBuilder.CardWidth / 2f, PauseSceneBuilder.CardHeight / 2f));

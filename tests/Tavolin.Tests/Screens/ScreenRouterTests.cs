@@ -124,7 +124,7 @@ public class ScreenRouterTests
         using var host = new HeadlessHost(new HeadlessOptions { Store = PastTutorial(Board), ScreenWidth = 1080, ScreenHeight = 2340 },
             world =>
             {
-                TavolinGame.Build(world, new LaunchOptions());
+                TavolinGame.Build(world, new GameOptions());
                 var scene = world.Root.Require(GameSceneTree.RootName).Require(GameSceneTree.Paths.GameScene);
                 scaled = scene.CreateChild("scaled");
                 scene.Require<GameScene>().shipeis = new SceneNode?[] { scaled, null };

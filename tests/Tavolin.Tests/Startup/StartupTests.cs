@@ -15,7 +15,7 @@ public class StartupTests
     private static HeadlessHost Launch(MemoryPrefStore store, int width = 1080, int height = 1920)
     {
         var host = new HeadlessHost(new HeadlessOptions { Store = store, ScreenWidth = width, ScreenHeight = height },
-            world => TavolinGame.Build(world, new LaunchOptions()));
+            world => TavolinGame.Build(world, new GameOptions()));
         host.Step();
         return host;
     }
@@ -179,7 +179,7 @@ public class PreviewStorageTests
     {
         var store = new MemoryPrefStore();
         List<int> drawn;
-        using (var host = new HeadlessHost(new HeadlessOptions { Store = store }, w => TavolinGame.Build(w, new LaunchOptions())))
+        using (var host = new HeadlessHost(new HeadlessOptions { Store = store }, w => TavolinGame.Build(w, new GameOptions())))
         {
             host.Step();
             drawn = GameData.Instance.randomType(5).ToList();
@@ -188,7 +188,7 @@ public class PreviewStorageTests
             Assert.Equal(string.Join(",", drawn), store.GetString("xylMk"));
             Assert.Equal(string.Join(",", GameData.Instance.typeList), store.GetString("mkQZ"));
         }
-        using var again = new HeadlessHost(new HeadlessOptions { Store = store.Reopen() }, w => TavolinGame.Build(w, new LaunchOptions()));
+        using var again = new HeadlessHost(new HeadlessOptions { Store = store.Reopen() }, w => TavolinGame.Build(w, new GameOptions()));
         again.Step();
         Assert.Equal(drawn, GameData.Instance.randomType(3));
         Assert.Empty(GameData.Instance.TemppreviewType);
@@ -208,7 +208,7 @@ public class StartupMusicTests
         store.SetString("DeleteAllDeleteAll16", "ok");
         if (stored != null) store.SetString("musicOpen", stored);
         store.Save();
-        using var host = new HeadlessHost(new HeadlessOptions { Store = store }, w => TavolinGame.Build(w, new LaunchOptions()));
+        using var host = new HeadlessHost(new HeadlessOptions { Store = store }, w => TavolinGame.Build(w, new GameOptions()));
         host.Step();
         var manager = Tavolin.Services.Audio.AudioManager.Instance!;
         Assert.Equal(19, manager.map3.Length);
@@ -223,7 +223,7 @@ public class StartupAdsTests
     [Fact]
     public void Start_up_starts_the_advertisements_on_the_simulated_network_of_the_launch_options()
     {
-        using var host = new HeadlessHost(new HeadlessOptions(), w => TavolinGame.Build(w, new LaunchOptions { AdsFill = 0 }));
+        using var host = new HeadlessHost(new HeadlessOptions(), w => TavolinGame.Build(w, new GameOptions { AdsFill = 0 }));
         host.Step(6);
         var app = AppGlobal.Instance;
         var mediation = Assert.IsType<Tavolin.Platform.Ads.SimulatedAdNetwork>(app.adMediation);
@@ -246,7 +246,7 @@ public class StartupAdsTests
     [InlineData(false, 0.25)]
     public void The_network_takes_fill_and_offline_from_the_launch(bool offline, double fill)
     {
-        using var host = new HeadlessHost(new HeadlessOptions(), w => TavolinGame.Build(w, new LaunchOptions { Offline = offline, AdsFill = fill }));
+        using var host = new HeadlessHost(new HeadlessOptions(), w => TavolinGame.Build(w, new GameOptions { Offline = offline, AdsFill = fill }));
         host.Step();
         var mediation = Assert.IsType<Tavolin.Platform.Ads.SimulatedAdNetwork>(AppGlobal.Instance.adMediation);
         Assert.Equal(fill, mediation.Settings.Fill);

@@ -31,7 +31,7 @@ internal sealed class TutorialRig : IDisposable
     {
         Store = store ?? new MemoryPrefStore();
         Host = new HeadlessHost(new HeadlessOptions { Store = Store, Seed = seed },
-            world => TavolinGame.Build(world, new LaunchOptions()));
+            world => TavolinGame.Build(world, new GameOptions()));
         Host.Step();
         AppGlobal.Analytics = Analytics;
         AppGlobal.isReady = true;

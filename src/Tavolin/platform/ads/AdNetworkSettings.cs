@@ -1,5 +1,3 @@
-using Tavolin.Engine.Hosting;
-
 namespace Tavolin.Platform.Ads;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace Tavolin.Platform.Ads;
 public sealed record AdNetworkSettings
 {
     /// <summary>Share of loads that succeed, 0 to 1.</summary>
-    public double Fill { get; init; } = LaunchOptions.DefaultAdsFill;
+    public double Fill { get; init; } = GameOptions.DefaultAdsFill;
 
     /// <summary>Fewest and most game seconds from a load request to its answer.</summary>
     public float MinLoadSeconds { get; init; } = 1f;
@@ -22,7 +20,7 @@ public sealed record AdNetworkSettings
     public bool Offline { get; init; }
 
     /// <summary>The settings a launch asks for (<c>--ads-fill</c>, <c>--offline</c>).</summary>
-    public static AdNetworkSettings FromLaunch(LaunchOptions options)
+    public static AdNetworkSettings FromLaunch(GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         return new AdNetworkSettings { Fill = Math.Clamp(options.AdsFill, 0.0, 1.0), Offline = options.Offline };

@@ -15,12 +15,12 @@ namespace Tavolin.Tests.Services.Ads;
 /// </summary>
 internal sealed class AdGame : IDisposable
 {
-    public AdGame(LaunchOptions? options = null, Action<AdScript>? script = null, bool reachable = true, string? board = null)
+    public AdGame(GameOptions? options = null, Action<AdScript>? script = null, bool reachable = true, string? board = null)
     {
         SimulatedAdNetwork? network = null;
         Host = new HeadlessHost(new HeadlessOptions { Store = PastTutorial(board), Reachable = reachable }, world =>
         {
-            TavolinGame.Build(world, options ?? new LaunchOptions());
+            TavolinGame.Build(world, options ?? new GameOptions());
             network = (SimulatedAdNetwork)AppGlobal.Instance.adMediation!;
             script?.Invoke(network.Script);
         });

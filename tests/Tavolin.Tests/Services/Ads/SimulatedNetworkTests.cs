@@ -75,7 +75,7 @@ public class SimulatedNetworkTests
     [InlineData(AdFormat.Interstitial)]
     public void With_nothing_loaded_a_rewarded_request_gets_minus_one_and_the_message_an_interstitial_only_minus_one(AdFormat format)
     {
-        using var game = new AdGame(new LaunchOptions { AdsFill = 0 });
+        using var game = new AdGame(new GameOptions { AdsFill = 0 });
         game.Host.Wait(10f);
         Assert.False(game.Ready(format));
 
@@ -170,7 +170,7 @@ public class SimulatedNetworkTests
     [InlineData(true, false)]
     public void Offline_every_load_fails_even_a_scripted_fill_and_every_request_gets_minus_one(bool offlineOption, bool reachable)
     {
-        using var game = new AdGame(new LaunchOptions { Offline = offlineOption, AdsFill = 1 },
+        using var game = new AdGame(new GameOptions { Offline = offlineOption, AdsFill = 1 },
             s => s.Loads(AdFormat.Rewarded, AdLoadResult.Fill).Loads(AdFormat.Interstitial, AdLoadResult.Fill), reachable);
         game.Host.Wait(200f);
 
@@ -191,7 +191,7 @@ public class SimulatedNetworkTests
     [InlineData(1.0)]
     public void The_fill_rate_decides_every_unscripted_load(double fill)
     {
-        using var game = new AdGame(new LaunchOptions { AdsFill = fill });
+        using var game = new AdGame(new GameOptions { AdsFill = fill });
         int failures = 0;
         game.Network.RewardedLoadFailed += (_, _) => failures++;
         game.Network.InterstitialLoadFailed += (_, _) => failures++;

@@ -31,6 +31,22 @@ namespace Tavolin.Autoplay;
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
+    /// <summary>The node carrying the bot, under the application root beside the scene.</summary>
+    public const string NodeName = "AutoPlayer";
+
+    /// <summary>
+    /// Puts a bot beside the scene <see cref="TavolinGame.Build"/> has just built into <paramref name="world"/>:
+    /// on <see cref="NodeName"/>, the last child of the application root, as its last child.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The world has no game scene.</exception>
+    public static AutoPlayer Attach(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var appRoot = world.Root.Find(GameSceneTree.RootName)
+            ?? throw new InvalidOperationException($"no '{GameSceneTree.RootName}' to play: build the game first");
+        return appRoot.CreateChild(NodeName).Add(new AutoPlayer());
+    }
+
     /// <summary>Fewest and most frames between two actions.</summary>
     public const int MinGap = 6, MaxGap = 12;
 

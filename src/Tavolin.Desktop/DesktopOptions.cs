@@ -1,0 +1,18 @@
+using Tavolin.Engine.Hosting;
+
+namespace Tavolin.Desktop;
+
+/// <summary>
+/// Everything the command line asked for, sorted by who it is for: the platform's options (data folder,
+/// screen, seed, how the run is hosted), the game's (<see cref="GameOptions"/>, handed to the game as they
+/// are) and the host's own (<c>--autoplay</c>). A default instance is a plain start with no arguments.
+/// </summary>
+public sealed record DesktopOptions
+{
+    public LaunchOptions Launch { get; init; } = new();
+
+    public GameOptions Game { get; init; } = new();
+
+    /// <summary>A bot plays beside the scene, through the input queue as a player would.</summary>
+    public bool Autoplay { get; init; }
+}

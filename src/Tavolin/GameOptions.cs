@@ -1,0 +1,18 @@
+namespace Tavolin;
+
+/// <summary>
+/// What a launch asks of the game itself, read from the command line by the host (<c>--offline</c>,
+/// <c>--ads-fill</c>) and handed to <see cref="Scene.TavolinGame.Build"/>; the game never reads a command line.
+/// A default instance is a plain start: online, with the usual advertisement fill.
+/// </summary>
+public sealed record GameOptions
+{
+    /// <summary>Share of advertisement loads that succeed when nothing else is asked for.</summary>
+    public const double DefaultAdsFill = 0.95;
+
+    /// <summary>The network is unreachable: every advertisement load fails too.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>Share of advertisement loads that succeed, 0 to 1.</summary>
+    public double AdsFill { get; init; } = DefaultAdsFill;
+}
