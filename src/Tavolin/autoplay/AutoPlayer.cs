@@ -247,7 +247,7 @@ public sealed class AutoPlayer : Behaviour
     /// </summary>
     private SceneNode? TutorialTarget()
     {
-        var novice = Screens.GameNovice.Instance;
+        var novice = Tutorial.GameNovice.Instance;
         if (novice == null || !novice.IsShown || GameData.Instance.isHandle) return null;
         var popWin = novice.popWin;
         if (popWin is { ShownSelf: true })

@@ -6,6 +6,7 @@ using Tavolin.Engine.Scene;
 using Tavolin.Engine.Storage;
 using Tavolin.Scene;
 using Tavolin.Screens;
+using Tavolin.Tutorial;
 using Tavolin.Tests.Props;
 
 namespace Tavolin.Tests.Tutorial;

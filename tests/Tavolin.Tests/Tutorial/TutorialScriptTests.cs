@@ -1,6 +1,7 @@
 using Tavolin.Board;
 using Tavolin.Core;
 using Tavolin.Screens;
+using Tavolin.Tutorial;
 using Tavolin.Tests.Board;
 
 namespace Tavolin.Tests.Tutorial;

@@ -2,6 +2,7 @@ using Tavolin.Board;
 using Tavolin.Core;
 using Tavolin.Engine.Storage;
 using Tavolin.Screens;
+using Tavolin.Tutorial;
 using Tavolin.Tests.Board;
 
 namespace Tavolin.Tests.Tutorial;

@@ -8,9 +8,10 @@ using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.Tweening;
 using Tavolin.Engine.UI;
 using Tavolin.Persistence;
+using Tavolin.Screens;
 using Tavolin.Services.Audio;
 
-namespace Tavolin.Screens;
+namespace Tavolin.Tutorial;
 
 /// <summary>
 /// The guided first game. It lies over the board as the tutorial view and walks the player through a fixed
