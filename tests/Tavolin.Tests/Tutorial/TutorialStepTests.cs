@@ -75,7 +75,7 @@ public class TutorialStepTests
         rig.UntilViewShown();
         Assert.Equal(7, TutorialRig.Step);
         Assert.True(rig.Novice.popWin!.ShownSelf);
-        Assert.Equal(GameNovice.BlockedText, TutorialRig.Plain(rig.Novice.popLabel!.Text));
+        Assert.Equal(TutorialScript.BlockedText, TutorialRig.Plain(rig.Novice.popLabel!.Text));
         Assert.Empty(rig.Host.Errors);
     }
 
@@ -97,13 +97,13 @@ public class TutorialStepTests
             Assert.True(rig.Novice.SanBu!.ShownSelf);
             Assert.True(rig.Novice.msakNodeTemp[1]!.ShownSelf);
             Assert.False(rig.Novice.msakNodeTemp[0]!.ShownSelf);
-            Assert.Equal(GameNovice.ScoreTip, TutorialRig.Plain(rig.Novice.popLabel_1!.Text));
+            Assert.Equal(TutorialScript.ScoreTip, TutorialRig.Plain(rig.Novice.popLabel_1!.Text));
         }
         else
         {
             Assert.True(rig.Novice.Popr!.ShownSelf);
             Assert.False(rig.Novice.SanBu!.ShownSelf);
-            Assert.Equal(GameNovice.RemoveOneText, rig.Novice.popLabel5!.Text);
+            Assert.Equal(TutorialScript.RemoveOneText, rig.Novice.popLabel5!.Text);
             Assert.Contains("BeginnerGuide15", rig.Analytics.Events);
         }
         Assert.Empty(rig.Host.Errors);
