@@ -30,7 +30,7 @@ public static class TavolinGame
         var root = GameSceneTree.Build(world, audio, Platform.Ads.AdNetworkSettings.FromLaunch(options));
         GameData.Instance.setMonitor(root.Require(GameSceneTree.Paths.GameScene));
         // The bot sits beside the scene and plays it through the input queue, as a player would.
-        if (options.Autoplay) root.CreateChild(AutoPlayerNode).Add(new Autoplay.AutoPlayer());
+        if (options.Autoplay) root.CreateChild(AutoPlayerNode).Add(new Autoplay.AutoPlayer { Guide = Tutorial.GameNovice.Guide });
         world.Root.AddChild(root);
     }
 }
