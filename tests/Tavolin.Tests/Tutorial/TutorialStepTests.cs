@@ -88,7 +88,7 @@ public class TutorialStepTests
         using var rig = new TutorialRig();
         rig.UntilViewShown();
         rig.Host.Wait(0.4f);
-        GameData.gameNoviceIndex = step;
+        TutorialRig.Step = step;
         rig.Novice.onClickPopWinOk();
         rig.Host.Step();
         Assert.Equal(next, TutorialRig.Step);
@@ -117,7 +117,7 @@ public class TutorialStepTests
         rig.Host.Wait(0.4f);
         rig.Novice.onClickPopWinOk();
         Assert.Equal(1, TutorialRig.Step);
-        GameData.gameNoviceIndex = 2;
+        TutorialRig.Step = 2;
         rig.Novice.onClickPopWinOk();
         Assert.Equal(2, TutorialRig.Step);
         Assert.Empty(rig.Host.Errors);
@@ -129,7 +129,7 @@ public class TutorialStepTests
         using var rig = new TutorialRig();
         rig.ConfirmMessage();
         rig.UntilMessageClosed();
-        GameData.gameNoviceIndex = 12;
+        TutorialRig.Step = 12;
         rig.Novice.onClickPopWinOk();
         rig.Host.Step();
         Assert.Equal(15, TutorialRig.Step);
@@ -167,7 +167,7 @@ public class TutorialStepTests
         {
             rig.UntilViewShown();
             rig.Host.Wait(0.4f);
-            GameData.gameNoviceIndex = 18;
+            TutorialRig.Step = 18;
             rig.Novice.NextNovice();
             rig.Host.Wait(0.4f);
             rig.Host.Tap(TutorialRig.MessageOk);
