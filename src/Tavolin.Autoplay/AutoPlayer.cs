@@ -6,6 +6,7 @@ using Tavolin.Engine.Scene;
 using Tavolin.Engine.Services;
 using Tavolin.Engine.UI;
 using Tavolin.Scene;
+using Tavolin.Tutorial;
 
 namespace Tavolin.Autoplay;
 
@@ -17,8 +18,9 @@ namespace Tavolin.Autoplay;
 /// waits 6 to 12 frames, drawn from its own generator, which comes from the world's random factory, so a
 /// seeded run replays exactly.
 ///
-/// What it does, in order of precedence: through the tutorial it taps what the tutorial asks for (the OK of a
-/// message or tip, the gem's ring then the target's, the prop layer's mask) and otherwise waits; while a full-screen
+/// What it does, in order of precedence: through the tutorial it taps what the tutorial expects next
+/// (<see cref="ITutorialGuide.NextExpectedTap"/>: the OK of a message or tip, the gem's ring then the target's,
+/// the prop layer's mask) and otherwise waits; while a full-screen
 /// advertisement is up it watches it to the end or closes it as soon as it may (<see cref="AdViewer"/>); when
 /// it has had nothing to do for <see cref="StallSeconds"/> (a full board, a game that ended, a screen it does
 /// not know) it starts a new game through the top bar's drawer and restart button, watching the rewarded
@@ -44,7 +46,7 @@ public sealed class AutoPlayer : Behaviour
         ArgumentNullException.ThrowIfNull(world);
         var appRoot = world.Root.Find(GameSceneTree.RootName)
             ?? throw new InvalidOperationException($"no '{GameSceneTree.RootName}' to play: build the game first");
-        return appRoot.CreateChild(NodeName).Add(new AutoPlayer());
+        return appRoot.CreateChild(NodeName).Add(new AutoPlayer { Guide = GameNovice.Guide });
     }
 
     /// <summary>Fewest and most frames between two actions.</summary>
@@ -64,6 +66,9 @@ public sealed class AutoPlayer : Behaviour
 
     /// <summary>Decisions a rescue may take (open the drawer, press restart, or any button).</summary>
     public const int RescueSteps = 3;
+
+    /// <summary>The tutorial, asked what it expects the player to tap next while it runs.</summary>
+    public required ITutorialGuide Guide { get; init; }
 
     private GameRandom _random = null!;
     private SceneNode? _gameRoot;
@@ -129,7 +134,7 @@ public sealed class AutoPlayer : Behaviour
 
     protected override void Frame(float dt)
     {
-        bool tutorial = GameData.gameNoviceIndex is >= 0 and <= 18;
+        bool tutorial = Guide.IsRunning;
         var overlay = AdViewer.Find(_gameRoot);
         // Watching an advertisement or the tutorial is not idling.
         if (tutorial || overlay is { IsOpen: true }) _idleFrames = 0;
@@ -152,13 +157,13 @@ public sealed class AutoPlayer : Behaviour
     private void Decide()
     {
         // The tutorial leads the player: the bot taps what it asks for, and waits while the board works.
-        if (GameData.gameNoviceIndex is >= 0 and <= 18 && TutorialTarget() is { } lesson)
+        if (Guide.IsRunning && Guide.NextExpectedTap() is { } lesson)
         {
             if (!Aim(lesson)) _wait = 3;
             return;
         }
         // Up to the last message the board is the tutorial's (at 18 it is free a moment before the message comes).
-        if (GameData.gameNoviceIndex is >= 0 and <= 18) return;
+        if (Guide.IsRunning) return;
         var overlay = AdViewer.Find(_gameRoot);
         if (overlay is { IsOpen: true })
         {
@@ -254,28 +259,6 @@ public sealed class AutoPlayer : Behaviour
         if (Aim(drawer?.Find("seting"))) return true;
         ScreenButtons.Collect(World, _buttons);
         return _buttons.Count > 0 && Aim(_buttons[_random.Next(_buttons.Count)].Node);
-    }
-
-    /// <summary>
-    /// What the tutorial on screen asks to be tapped: the message's OK once it has opened, the tip's OK, the
-    /// gem's ring and then (when the hand has reached it) the target's ring, or the prop layer's mask; none
-    /// while the view is hidden or the board is busy.
-    /// </summary>
-    private SceneNode? TutorialTarget()
-    {
-        var novice = Screens.GameNovice.Instance;
-        if (novice == null || !novice.IsShown || GameData.Instance.isHandle) return null;
-        var popWin = novice.popWin;
-        if (popWin is { ShownSelf: true })
-        {
-            var frame = popWin.Get<Screens.WinPop>();
-            if (frame == null || frame.getIsClose()) return null;
-            return popWin.Find("content/panel/ok");
-        }
-        if (novice.SanBu is { ShownSelf: true }) return novice.popWin_1?.Find("ok");
-        if (novice.TwoBu is { ShownSelf: true }) return novice.TwoBu.Find(novice.noviceIndex == 0 ? "cell1" : "cell2");
-        if (novice.Popr is { ShownSelf: true }) return novice.msakNodeTemp[3]?.Find("mask");
-        return null;
     }
 
     /// <summary>True when no cell of the board would receive a tap (a popup or screen lies over it).</summary>

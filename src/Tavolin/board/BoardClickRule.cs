@@ -1,4 +1,5 @@
 using Tavolin.Core;
+using Tavolin.Tutorial;
 
 namespace Tavolin.Board;
 
@@ -10,7 +11,7 @@ public static class BoardClickRule
 {
     /// <summary>True while taps on the board are ignored: a turn, prop or animation holds the busy lock, or the tutorial holds the board.</summary>
     public static bool BoardHeld() =>
-        GameData.gameNoviceIndex is >= 0 and <= 17 || GameData.Instance.isHandle;
+        GameNovice.Guide.HoldsBoard || GameData.Instance.isHandle;
 
     /// <summary>
     /// Whether a tap on <paramref name="cell"/> would act now: select a gem of type 0..7 (not the one already

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavolin.Core;
 using Tavolin.Engine.Scene;
 using Tavolin.Persistence;
+using Tavolin.Tutorial;
 
 namespace Tavolin.Board;
 
@@ -61,7 +62,7 @@ public sealed partial class MapView : Behaviour
         }
         var turns = cellViewObject?.Get<cellView>();
         if (turns == null) return;
-        if (GameData.gameNoviceIndex == 0) turns.setNoviceCell(this);
+        if (GameNovice.Guide.FirstBoardCells.Count > 0) turns.setNoviceCell(this);
         else if (World.Store.HasKey(StoreKeys.arrStr)) turns.setSaveCell(this);
         else turns.setRandomCell(this, names);
     }
@@ -86,7 +87,7 @@ public sealed partial class MapView : Behaviour
     /// <summary>One tap on a cell: select a gem, change the selection or move the selected gem.</summary>
     public void onClickCell(cellBg item)
     {
-        if (GameData.gameNoviceIndex is >= 0 and <= 17 || GameData.Instance.isHandle) return;
+        if (GameNovice.Guide.HoldsBoard || GameData.Instance.isHandle) return;
         var turns = cellViewObject?.Get<cellView>();
         if (turns == null) return;
         var rc = item.getRowCol();

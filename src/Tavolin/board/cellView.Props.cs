@@ -7,6 +7,7 @@ using Tavolin.Persistence;
 using Tavolin.Presentation.Effects;
 using Tavolin.Screens;
 using Tavolin.Services.Ads;
+using Tavolin.Tutorial;
 
 namespace Tavolin.Board;
 
@@ -195,7 +196,7 @@ public sealed partial class cellView
             occupied.RemoveAt(index);
         }
         RetreatCells(nodes);
-        if (GameData.gameNoviceIndex == 17) After(6f, openGameNovice);
+        if (GameNovice.Guide.BoardFinished(BoardWork.RemoveFive, out float wait)) After(wait, openGameNovice);
     }
 
     /// <summary>Queues the pieces on the given cells for removal (none there frees the board at once).</summary>
@@ -208,7 +209,7 @@ public sealed partial class cellView
         foreach (var key in rowCol ?? Array.Empty<string>())
             if (key != null && item_pool.TryGetValue(key, out var node) && node != null) nodes.Add(node);
         RetreatCells(nodes);
-        if (GameData.gameNoviceIndex == 16) After(1f, openGameNovice);
+        if (GameNovice.Guide.BoardFinished(BoardWork.ChosenRemoval, out float wait)) After(wait, openGameNovice);
     }
 
     /// <summary>Shows the tutorial's view (used through delayed calls).</summary>
@@ -306,7 +307,7 @@ public sealed partial class cellView
             GameSaveData.SaveGameArr();
             Data.isHandle = false;
         }
-        if (GameData.gameNoviceIndex == 18) After(1f, openGameNovice);
+        if (GameNovice.Guide.BoardFinished(BoardWork.Shuffle, out float wait)) After(wait, openGameNovice);
     }
 
     // ------------------------------------------------------------------ end of a game

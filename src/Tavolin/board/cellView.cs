@@ -5,6 +5,7 @@ using Tavolin.Persistence;
 using Tavolin.Presentation.Effects;
 using Tavolin.Presentation.TopBarUi;
 using Tavolin.Services.Audio;
+using Tavolin.Tutorial;
 
 namespace Tavolin.Board;
 
@@ -141,9 +142,9 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         Map = _Map;
         newItemArr.Clear();
         var types = Data.NoviceType() ?? Array.Empty<int>();
-        string[] keys = { "4,3", "1,5", "1,1", "1,0", "0,1" };
+        var keys = GameNovice.Guide.FirstBoardCells;
         Data.isHandle = true;
-        for (int i = 0; i < types.Length && i < keys.Length; i++) delayCell.Add(Place(keys[i], types[i]));
+        for (int i = 0; i < types.Length && i < keys.Count; i++) delayCell.Add(Place(keys[i], types[i]));
         if (delayCell.Count == 0) newCellEnd();
     }
 
@@ -334,7 +335,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
 
     public void newCellEnd()
     {
-        if (GameData.gameNoviceIndex is 0 or 2 or 9) ShowTutorial();
+        if (GameNovice.Guide.BoardFinished(BoardWork.Placement, out _)) ShowTutorial();
         var groups = Data.FindMergeGroups(this, newItemArr.Values.ToList());
         // The merges hold the board until they end (a restored board arrives here unlocked).
         if (groups.Count > 0) Data.isHandle = true;
@@ -358,7 +359,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     /// </summary>
     private void OfferFreeProp()
     {
-        if (GameData.gameNoviceIndex is >= 0 and <= 12)
+        if (GameNovice.Guide.HoldsFreeProp)
         {
             GameData.isOpenGetProp = true;
             return;
@@ -528,7 +529,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
             mergesInProgress = 0;
             Data.isHandle = false;
         }
-        if (GameData.gameNoviceIndex is 4 or 10 or 11) ShowTutorial();
+        if (GameNovice.Guide.BoardFinished(BoardWork.Merge, out _)) ShowTutorial();
         GameSaveData.SaveGameArr();
     }
 
@@ -623,15 +624,10 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         int n = Math.Min(preview.Count, empty.Count);
         newItemArr.Clear();
         var cells = new List<string>(n);
-        string[]? fixedCells = GameData.gameNoviceIndex switch
-        {
-            2 => new[] { "2,0", "1,3", "2,5", "4,2", "3,2" },
-            9 => new[] { "0,7", "1,6", "3,7", "4,3", "4,6" },
-            _ => null,
-        };
+        var fixedCells = GameNovice.Guide.FixedPlacement;
         if (fixedCells != null)
         {
-            for (int i = 0; i < n && i < fixedCells.Length; i++) cells.Add(fixedCells[i]);
+            for (int i = 0; i < n && i < fixedCells.Count; i++) cells.Add(fixedCells[i]);
         }
         else
         {

@@ -1,5 +1,6 @@
 using Tavolin.Engine.Services;
 using Tavolin.Persistence;
+using Tavolin.Tutorial;
 
 namespace Tavolin.Core;
 
@@ -35,8 +36,8 @@ public sealed partial class GameData
     /// <summary>The five gems of the tutorial's first board (1, 1, 2, 4, 4), counted; null once the tutorial has moved on.</summary>
     public int[]? NoviceType()
     {
-        if (gameNoviceIndex != 0) return null;
-        int[] types = { 0, 0, 1, 2, 2 };
+        if (TutorialScript.Current.FirstBoardGems is not { } gems) return null;
+        int[] types = gems.ToArray();
         foreach (int type in types) typeList[type]++;
         return types;
     }
@@ -45,8 +46,7 @@ public sealed partial class GameData
     public List<int> NoviceRandomType()
     {
         previewType.Clear();
-        if (gameNoviceIndex == 0) AddCounted(2, 1, 0, 0, 1);
-        else if (gameNoviceIndex <= 8) AddCounted(3, 1, 0, 3, 1);
+        AddCounted([.. TutorialScript.Current.PreviewGems]);
         return previewType;
     }
 

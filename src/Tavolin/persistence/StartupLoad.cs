@@ -2,6 +2,7 @@ using Tavolin.Core;
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Storage;
 using Tavolin.Leaderboard;
+using Tavolin.Tutorial;
 
 namespace Tavolin.Persistence;
 
@@ -69,7 +70,7 @@ public static class StartupLoad
         Store.SetString(StoreKeys.nimabiPinLun, StoreKeys.Ok);
 
         if (TryReadText(StoreKeys.TutorialDone, out _))
-            GameData.gameNoviceIndex = -1;
+            GameNovice.Guide.FinishedAtEarlierLaunch();
         if (TryReadText(StoreKeys.nimabbbbbFuuu, out string fuWu))
             GameData.isFuWu = fuWu == StoreKeys.FuWuOn;
         if (TryReadInt(StoreKeys.TotalNNNNN, 0, out int total))
@@ -105,7 +106,7 @@ public static class StartupLoad
             GameData.BOX_Click_Number = boxClicks;
 
         // A player still inside the tutorial starts every launch with exactly one prop of each kind.
-        if (GameData.gameNoviceIndex != -1)
+        if (!GameNovice.Guide.WasFinishedEarlier)
         {
             GameData.prop1 = 1;
             GameData.prop5 = 1;

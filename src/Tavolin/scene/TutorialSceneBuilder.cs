@@ -7,6 +7,7 @@ using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.UI;
 using Tavolin.Screens;
+using Tavolin.Tutorial;
 using static Tavolin.Scene.HudKit;
 
 namespace Tavolin.Scene;

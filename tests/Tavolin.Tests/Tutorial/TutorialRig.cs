@@ -6,6 +6,7 @@ using Tavolin.Engine.Scene;
 using Tavolin.Engine.Storage;
 using Tavolin.Scene;
 using Tavolin.Screens;
+using Tavolin.Tutorial;
 using Tavolin.Tests.Props;
 
 namespace Tavolin.Tests.Tutorial;
@@ -39,7 +40,12 @@ internal sealed class TutorialRig : IDisposable
 
     public GameNovice Novice => GameNovice.Instance!;
     public SceneNode ViewNode => Host.World.Root.Require(View);
-    public static int Step => GameData.gameNoviceIndex;
+    /// <summary>The tutorial's step as stored in the game state; tests set it to start from a given step.</summary>
+    public static int Step
+    {
+        get => GameData.gameNoviceIndex;
+        set => GameData.gameNoviceIndex = value;
+    }
 
     /// <summary>Steps until the tutorial view is shown and the board is free (at most 12 s).</summary>
     public void UntilViewShown()

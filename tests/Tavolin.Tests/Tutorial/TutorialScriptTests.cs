@@ -1,6 +1,7 @@
 using Tavolin.Board;
 using Tavolin.Core;
 using Tavolin.Screens;
+using Tavolin.Tutorial;
 using Tavolin.Tests.Board;
 
 namespace Tavolin.Tests.Tutorial;
@@ -17,14 +18,14 @@ public class TutorialScriptTests
 
         rig.UntilViewShown();
         Assert.Equal(0, TutorialRig.Step);
-        Assert.Equal(GameNovice.FirstText, TutorialRig.Plain(rig.Novice.popLabel!.Text));
+        Assert.Equal(TutorialScript.FirstText, TutorialRig.Plain(rig.Novice.popLabel!.Text));
         rig.ConfirmMessage();
         Assert.Equal(1, TutorialRig.Step);
 
         rig.PlayMove();                       // move 1; the board places new gems
         Assert.Equal(2, TutorialRig.Step);
         rig.UntilViewShown();
-        Assert.Equal(GameNovice.ConnectText, TutorialRig.Plain(rig.Novice.popLabel!.Text));
+        Assert.Equal(TutorialScript.ConnectText, TutorialRig.Plain(rig.Novice.popLabel!.Text));
         int score = GameData.Instance.gameScore;
         rig.ConfirmMessage();
         Assert.Equal(3, TutorialRig.Step);
@@ -38,7 +39,7 @@ public class TutorialScriptTests
         Assert.Equal(6, TutorialRig.Step);
         rig.UntilViewShown();
         Assert.Equal(7, TutorialRig.Step);
-        Assert.Equal(GameNovice.BlockedText, TutorialRig.Plain(rig.Novice.popLabel!.Text));
+        Assert.Equal(TutorialScript.BlockedText, TutorialRig.Plain(rig.Novice.popLabel!.Text));
         rig.ConfirmMessage();
 
         foreach (int step in new[] { 8, 9, 10 })
@@ -81,7 +82,7 @@ public class TutorialScriptTests
         Assert.Equal(18, TutorialRig.Step);
         Assert.Equal(shuffles - 1, GameData.propUpdate);
         rig.UntilViewShown();
-        Assert.Equal(GameNovice.LastText, TutorialRig.Plain(rig.Novice.popLabel!.Text));
+        Assert.Equal(TutorialScript.LastText, TutorialRig.Plain(rig.Novice.popLabel!.Text));
         rig.ConfirmMessage();
 
         Assert.Equal(19, TutorialRig.Step);

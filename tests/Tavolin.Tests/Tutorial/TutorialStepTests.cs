@@ -2,6 +2,7 @@ using Tavolin.Board;
 using Tavolin.Core;
 using Tavolin.Engine.Storage;
 using Tavolin.Screens;
+using Tavolin.Tutorial;
 using Tavolin.Tests.Board;
 
 namespace Tavolin.Tests.Tutorial;
@@ -74,7 +75,7 @@ public class TutorialStepTests
         rig.UntilViewShown();
         Assert.Equal(7, TutorialRig.Step);
         Assert.True(rig.Novice.popWin!.ShownSelf);
-        Assert.Equal(GameNovice.BlockedText, TutorialRig.Plain(rig.Novice.popLabel!.Text));
+        Assert.Equal(TutorialScript.BlockedText, TutorialRig.Plain(rig.Novice.popLabel!.Text));
         Assert.Empty(rig.Host.Errors);
     }
 
@@ -87,7 +88,7 @@ public class TutorialStepTests
         using var rig = new TutorialRig();
         rig.UntilViewShown();
         rig.Host.Wait(0.4f);
-        GameData.gameNoviceIndex = step;
+        TutorialRig.Step = step;
         rig.Novice.onClickPopWinOk();
         rig.Host.Step();
         Assert.Equal(next, TutorialRig.Step);
@@ -96,13 +97,13 @@ public class TutorialStepTests
             Assert.True(rig.Novice.SanBu!.ShownSelf);
             Assert.True(rig.Novice.msakNodeTemp[1]!.ShownSelf);
             Assert.False(rig.Novice.msakNodeTemp[0]!.ShownSelf);
-            Assert.Equal(GameNovice.ScoreTip, TutorialRig.Plain(rig.Novice.popLabel_1!.Text));
+            Assert.Equal(TutorialScript.ScoreTip, TutorialRig.Plain(rig.Novice.popLabel_1!.Text));
         }
         else
         {
             Assert.True(rig.Novice.Popr!.ShownSelf);
             Assert.False(rig.Novice.SanBu!.ShownSelf);
-            Assert.Equal(GameNovice.RemoveOneText, rig.Novice.popLabel5!.Text);
+            Assert.Equal(TutorialScript.RemoveOneText, rig.Novice.popLabel5!.Text);
             Assert.Contains("BeginnerGuide15", rig.Analytics.Events);
         }
         Assert.Empty(rig.Host.Errors);
@@ -116,7 +117,7 @@ public class TutorialStepTests
         rig.Host.Wait(0.4f);
         rig.Novice.onClickPopWinOk();
         Assert.Equal(1, TutorialRig.Step);
-        GameData.gameNoviceIndex = 2;
+        TutorialRig.Step = 2;
         rig.Novice.onClickPopWinOk();
         Assert.Equal(2, TutorialRig.Step);
         Assert.Empty(rig.Host.Errors);
@@ -128,7 +129,7 @@ public class TutorialStepTests
         using var rig = new TutorialRig();
         rig.ConfirmMessage();
         rig.UntilMessageClosed();
-        GameData.gameNoviceIndex = 12;
+        TutorialRig.Step = 12;
         rig.Novice.onClickPopWinOk();
         rig.Host.Step();
         Assert.Equal(15, TutorialRig.Step);
@@ -166,7 +167,7 @@ public class TutorialStepTests
         {
             rig.UntilViewShown();
             rig.Host.Wait(0.4f);
-            GameData.gameNoviceIndex = 18;
+            TutorialRig.Step = 18;
             rig.Novice.NextNovice();
             rig.Host.Wait(0.4f);
             rig.Host.Tap(TutorialRig.MessageOk);

@@ -8,6 +8,7 @@ using Tavolin.Engine.Tweening;
 using Tavolin.Persistence;
 using Tavolin.Presentation.TopBarUi;
 using Tavolin.Services.Audio;
+using Tavolin.Tutorial;
 
 namespace Tavolin.Presentation.Effects;
 
@@ -215,11 +216,7 @@ public sealed class EffectsView : Behaviour
     public void OnShakeComplete()
     {
         notPath?.Hide();
-        if (GameData.gameNoviceIndex == 6)
-        {
-            GameData.gameNoviceIndex = 7;
-            MapView.Instance?.noviceView?.Show();
-        }
+        if (GameNovice.Guide.BoardFinished(BoardWork.Shake, out _)) MapView.Instance?.noviceView?.Show();
     }
 
     // ------------------------------------------------------------------ flights

@@ -9,6 +9,7 @@ using Tavolin.Engine.UI;
 using Tavolin.Persistence;
 using Tavolin.Services.Ads;
 using Tavolin.Services.Audio;
+using Tavolin.Tutorial;
 
 namespace Tavolin.Presentation.TopBarUi;
 
@@ -140,7 +141,7 @@ public sealed class TopBar : Behaviour
                 : empty >= 14 ? (experienced ? 4 : 3)
                 : (experienced ? 3 : 2);
         }
-        if (GameData.gameNoviceIndex == 17) count = 5;
+        if (GameNovice.Guide.FixedPreviewCount is { } fixedCount) count = fixedCount;
         return count;
     }
 
@@ -150,7 +151,7 @@ public sealed class TopBar : Behaviour
         int count = PreviewCount(_type);
         startHide = true;
         List<int> list;
-        if (GameData.gameNoviceIndex is 0 or 1 or 2)
+        if (GameNovice.Guide.FixedPreview)
         {
             list = Data.NoviceRandomType();
         }

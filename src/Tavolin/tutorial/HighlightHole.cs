@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tavolin.Engine.Scene;
 
-namespace Tavolin.Screens;
+namespace Tavolin.Tutorial;
 
 /// <summary>
 /// A highlight hole of the tutorial: a veil over the whole screen except a soft-edged window on one element.

@@ -8,32 +8,24 @@ using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.Tweening;
 using Tavolin.Engine.UI;
 using Tavolin.Persistence;
+using Tavolin.Screens;
 using Tavolin.Services.Audio;
 
-namespace Tavolin.Screens;
+namespace Tavolin.Tutorial;
 
 /// <summary>
-/// The guided first game. It lies over the board as the tutorial view and walks the player through a fixed
-/// script of messages, demonstrated moves, two tips and the three props. The step is
+/// The guided first game. It lies over the board as the tutorial view and walks the player through the script
+/// of <see cref="TutorialScript"/>: messages, demonstrated moves, two tips and the three props. The step is
 /// <see cref="GameData.gameNoviceIndex"/>; the view hides itself while the board carries out a move or a prop,
-/// and the board shows it again when the result has settled, which lays out the step then current.
+/// and the board shows it again when the result has settled (it asks <see cref="Guide"/> when), which lays out
+/// the step then current. Created once with the scene; <see cref="Instance"/> is the run's view.
 /// </summary>
 public sealed class GameNovice : Behaviour
 {
     public static GameNovice? Instance { get; private set; }
 
-    public const string FirstText = "LET`S LEARN HOW THE GAME WORKS";
-    public const string ConnectText = "CONNECT AT LEAST 4 GAMS WITH THE SAME NUMBER";
-    public const string BlockedText = "THE PATH IS BLOCKED BY OTHER GEMS";
-    public const string PreviewTip = "pay attention to the next gem on the board,it will determine your strategy";
-    public const string ScoreTip = "this is your current score! the more you synthesize,the higher your score!";
-    public const string RemoveOneText = "Use the props and click on " + "\n" + " a number to eliminate it.";
-    public const string RemoveFiveText = "Use items to randomly eliminate " + "\n" + " five numbers.";
-    public const string ShuffleText = "Using props, rearrange the numbers " + "\n" + " in the grids.";
-    public const string LastText = "START CONNECTING GEMS BY YOURSELF NOW! HAVE FUN!";
-
-    /// <summary>The cell the scripted pick of remove one takes.</summary>
-    public const string PickCell = "2,3";
+    /// <summary>What the tutorial asks of the board, the top bar, the effects, the start-up load and the bot.</summary>
+    public static ITutorialGuide Guide { get; } = new TutorialGuide();
 
     /// <summary>Where "cell2" waits while only "cell1" is to be tapped: far off screen.</summary>
     public static readonly Vector2 OffScreen = new(-9000f, -9000f);
@@ -92,18 +84,6 @@ public sealed class GameNovice : Behaviour
         set => GameData.gameNoviceIndex = value;
     }
 
-    /// <summary>The demonstrated moves: step → gem, target and the step that follows.</summary>
-    public static readonly IReadOnlyDictionary<int, ((int row, int col) gem, (int row, int col) target, int next)> Moves =
-        new Dictionary<int, ((int, int), (int, int), int)>
-        {
-            [1] = ((4, 3), (1, 4), 2),
-            [3] = ((4, 2), (2, 4), 4),
-            [4] = ((2, 4), (0, 0), 6),
-            [8] = ((1, 1), (3, 3), 9),
-            [9] = ((2, 4), (0, 0), 10),
-            [10] = ((1, 6), (2, 3), 11),
-        };
-
     protected override void Created()
     {
         Instance = this;
@@ -148,32 +128,26 @@ public sealed class GameNovice : Behaviour
 
     // ------------------------------------------------------------------ layout
 
-    /// <summary>Lays out the current step and logs it.</summary>
+    /// <summary>Lays out the current step (its row of <see cref="TutorialScript"/>) and logs it.</summary>
     public void NextNovice()
     {
-        int step = Step;
-        switch (step)
+        int number = Step;
+        var step = TutorialScript.At(number);
+        switch (step.Shows)
         {
-            case 0: Message(FirstText); break;
-            case 2: Message(ConnectText); break;
-            case 7: Message(BlockedText); break;
-            case 5: PickStep(); break;
-            case 11: Tip(PreviewTip, 0); break;
-            case 12: Tip(ScoreTip, 1); break;
-            case 15: Prop(RemoveOneText, 3); break;
-            case 16: Prop(RemoveFiveText, 4); break;
-            case 17: Prop(ShuffleText, 5); break;
-            case 18:
+            case TutorialLayout.Message: Message(step.Text!); break;
+            case TutorialLayout.Move: MoveStep(step.Gem!.Value, step.Target!.Value); break;
+            case TutorialLayout.Pick: PickStep(step.Gem!.Value); break;
+            case TutorialLayout.Tip: Tip(step.Text!, step.Element); break;
+            case TutorialLayout.Prop: Prop(step.Text!, step.Element); break;
+            case TutorialLayout.LastMessage:
                 SanBu?.Hide();
                 bgLayout?.Show();
-                Message(LastText);
-                break;
-            default:
-                if (Moves.TryGetValue(step, out var move)) MoveStep(move.gem, move.target);
+                Message(step.Text!);
                 break;
         }
-        string number = step.ToString(CultureInfo.InvariantCulture);
-        AppGlobal.NewDataUpload((step <= 9 ? "BeginnerGuide0" : "BeginnerGuide") + number);
+        string text = number.ToString(CultureInfo.InvariantCulture);
+        AppGlobal.NewDataUpload((number <= 9 ? "BeginnerGuide0" : "BeginnerGuide") + text);
     }
 
     private void Message(string text)
@@ -194,8 +168,8 @@ public sealed class GameNovice : Behaviour
         PlaceOverCell(cell2, target);
     }
 
-    /// <summary>Step 5: the gem to pick for remove one is marked and pointed at; there is no target.</summary>
-    private void PickStep()
+    /// <summary>The pick of remove one: the gem to pick is marked and pointed at; there is no target.</summary>
+    private void PickStep((int row, int col) gem)
     {
         SanBu?.Hide();
         bgLayout?.Hide();
@@ -203,9 +177,8 @@ public sealed class GameNovice : Behaviour
         Popr?.Hide();
         TwoBu?.Show();
         setHandAnimation(Clips.HandPoint, true);
-        BoardKeys.TryParse(PickCell, out int row, out int col);
-        PlaceOverCell(TwoBu?.Find("cell1"), (row, col));
-        PlaceOverCell(hand?.Node, (row, col));
+        PlaceOverCell(TwoBu?.Find("cell1"), gem);
+        PlaceOverCell(hand?.Node, gem);
         var cell2 = TwoBu?.Find("cell2");
         if (cell2 != null) cell2.LocalPosition = OffScreen;
     }
@@ -282,20 +255,12 @@ public sealed class GameNovice : Behaviour
         var frame = popWin?.Get<WinPop>();
         if (frame != null && frame.getIsClose()) return;
         AudioManager.Instance?.play("putongClick");
-        int step = Step;
+        var step = TutorialScript.At(Step);
         // The tip panels share this button; the message popup closes only when it is up.
-        if (step != 12 && popWin is { ShownSelf: true } && frame != null) frame.playHide();
-        switch (step)
-        {
-            case 0: Advance(1); break;
-            case 2: Advance(3); break;
-            case 7: Advance(8); break;
-            case 11: Advance(12); break;
-            case 12:
-            case 13: Advance(15); break;
-            case 18: Finish(); break;
-            default: NextNovice(); break;
-        }
+        if (step.OkClosesMessage && popWin is { ShownSelf: true } && frame != null) frame.playHide();
+        if (step.Advance is not (TutorialAdvance.MessageOk or TutorialAdvance.TipOk)) NextNovice();
+        else if (step.Next == TutorialScript.Done) Finish();
+        else Advance(step.Next);
     }
 
     private void Advance(int next)
@@ -310,7 +275,7 @@ public sealed class GameNovice : Behaviour
         World.Store.SetString(StoreKeys.TutorialDone, "AA");
         World.Store.Save();
         Node.Hide();
-        Step = 19;
+        Step = TutorialScript.Done;
     }
 
     /// <summary>
@@ -320,31 +285,30 @@ public sealed class GameNovice : Behaviour
     public void onMaskClick(int type)
     {
         AudioManager.Instance?.play("btn");
-        int step = Step;
-        if (Moves.TryGetValue(step, out var move))
+        var step = TutorialScript.At(Step);
+        switch (step.Advance)
         {
-            MoveTap(type, move.gem, move.target, move.next);
-            return;
-        }
-        var board = cellView.Instance;
-        switch (step)
-        {
-            case 15:
-                Step = 5;
+            case TutorialAdvance.GemThenTarget:
+                MoveTap(type, step.Gem!.Value, step.Target!.Value, step.Next);
+                break;
+            case TutorialAdvance.PickMask:
+                if (GameData.Instance.isHandle) return;
+                Node.Hide();
+                Step = step.Next;
+                var gem = step.Gem!.Value;
+                cellView.Instance?.specifyEliminationShowStep3(GameData.CellKey(gem.row, gem.col));
+                break;
+            case TutorialAdvance.PropMask when step.Prop == TutorialProp.RemoveOne:
+                // The pick that follows removes the gem; the held prop is used at once.
+                Step = step.Next;
                 NextNovice();
                 GameSaveData.SaveGameProp1(-1);
                 break;
-            case 5:
-                if (GameData.Instance.isHandle) return;
-                Node.Hide();
-                Step = 16;
-                board?.specifyEliminationShowStep3(PickCell);
+            case TutorialAdvance.PropMask when step.Prop == TutorialProp.RemoveFive:
+                UseProp(0, step.Next);
                 break;
-            case 16:
-                UseProp(0, 17);
-                break;
-            case 17:
-                UseProp(2, 18);
+            case TutorialAdvance.PropMask when step.Prop == TutorialProp.Shuffle:
+                UseProp(2, step.Next);
                 break;
         }
     }
@@ -401,5 +365,27 @@ public sealed class GameNovice : Behaviour
     {
         AudioManager.Instance?.play("btn");
         if (Step == 0) Step = 1;
+    }
+
+    // ------------------------------------------------------------------ the next tap
+
+    /// <summary>
+    /// What a player following the view would tap now: the message's OK once it has opened, the tip's OK, the
+    /// gem's ring and then (when the hand has reached it) the target's ring, or the prop layer's mask; none
+    /// while the view is hidden or the board is busy.
+    /// </summary>
+    internal SceneNode? ExpectedTap()
+    {
+        if (!IsShown || GameData.Instance.isHandle) return null;
+        if (popWin is { ShownSelf: true })
+        {
+            var frame = popWin.Get<WinPop>();
+            if (frame == null || frame.getIsClose()) return null;
+            return popWin.Find("content/panel/ok");
+        }
+        if (SanBu is { ShownSelf: true }) return popWin_1?.Find("ok");
+        if (TwoBu is { ShownSelf: true }) return TwoBu.Find(noviceIndex == 0 ? "cell1" : "cell2");
+        if (Popr is { ShownSelf: true }) return msakNodeTemp[3]?.Find("mask");
+        return null;
     }
 }
