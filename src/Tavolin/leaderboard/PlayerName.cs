@@ -7,10 +7,10 @@ namespace Tavolin.Leaderboard;
 /// <summary>
 /// The player's display name made safe for the leaderboard: the typed text with the stored formats' separators
 /// and control characters replaced (<see cref="RankStore.CleanField"/>), trimmed, and cut to at most
-/// <see cref="MaxLength"/> characters. A character is what the player sees as one (an emoji with its modifiers
-/// counts once and is never cut in half); a single character made of an absurd number of combining marks is
-/// bounded by <see cref="MaxUnits"/>. The name panel turns what the player typed into one before storing it; an
-/// empty one is refused there with "Please enter a valid name".
+/// <see cref="MaxLength"/> characters. A character is what the player sees as one: an emoji with its modifiers
+/// counts once and is never cut in half; one heaped with combining marks keeps only its base letter; the whole
+/// name keeps at most <see cref="MaxUnits"/> code units. The name panel turns what the player typed into one
+/// before storing it; an empty one is refused there with "Please enter a valid name".
 /// </summary>
 public readonly record struct PlayerName
 {
@@ -19,6 +19,9 @@ public readonly record struct PlayerName
 
     /// <summary>Most UTF-16 code units a name keeps, whatever its characters are made of.</summary>
     public const int MaxUnits = 64;
+
+    /// <summary>Most UTF-16 code units one character keeps (an emoji family sequence needs 11).</summary>
+    public const int MaxCharacterUnits = 16;
 
     /// <summary>What the player's own row shows after the name.</summary>
     public const string YouMark = "[you]";
@@ -43,6 +46,9 @@ public readonly record struct PlayerName
         while (count < MaxLength && characters.MoveNext())
         {
             string character = characters.GetTextElement();
+            // A character heaped with combining marks keeps only its base.
+            if (character.Length > MaxCharacterUnits)
+                character = character[..(char.IsSurrogatePair(character, 0) ? 2 : 1)];
             if (kept.Length + character.Length > MaxUnits) break;
             kept.Append(character);
             count++;
