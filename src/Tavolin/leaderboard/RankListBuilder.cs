@@ -64,10 +64,9 @@ internal sealed class RankListBuilder
         return bots.Count + 1;
     }
 
-    /// <summary>Builds the list for a player with best score <paramref name="best"/> at rank <paramref name="rank"/>.</summary>
+    /// <summary>Builds the list for a player with best score <paramref name="best"/> at rank <paramref name="rank"/>; call once.</summary>
     public (List<RankUser> Rows, RankListCase Case) Build(IReadOnlyList<RankUser> bots, int best, int rank, string country, Log log)
     {
-        _rows.Clear();
         RankUser? player = null;
         RankUser MakePlayer(string name) => player = new RankUser(0, best, country, name);
 
@@ -87,10 +86,11 @@ internal sealed class RankListBuilder
             _score = bots[^1].scores;
             for (int id = 1; id <= PodiumGeneratedRows; id++)
                 _rows.Add(Generated(id, next++, up: false));
-            return (new List<RankUser>(_rows), RankListCase.Podium);
+            return (_rows, RankListCase.Podium);
         }
 
-        // The near-top walk only fits a player whose rank lies in the top band (always so with the usual population).
+        // Near the top. The walk meets the player's bot inside the top band; a population whose top band is shorter
+        // than the player's rank (possible only below 7500 players) gets the far shape instead, which always holds the player.
         if (rank <= NearTopLastRank && _bands.InTopBand(rank))
         {
             log.Diagnostic(NearTopLine);
@@ -117,10 +117,7 @@ internal sealed class RankListBuilder
                     _rows.Add(Generated(1 + added, r, up: false));
                 }
             }
-            if (player is not null)
-                return (new List<RankUser>(_rows), RankListCase.NearTop);
-            // Not reached with twenty bots in the top band; should the band be shorter, the far shape holds the player.
-            _rows.RemoveRange(TopThree, _rows.Count - TopThree);
+            return (_rows, RankListCase.NearTop);
         }
 
         // Far: rows above the player, closest first, each inserted right after the top three.
@@ -157,7 +154,7 @@ internal sealed class RankListBuilder
                 _rows.Add(Generated(m, r, up: false));
             }
         }
-        return (new List<RankUser>(_rows), RankListCase.Far);
+        return (_rows, RankListCase.Far);
     }
 
     private void Add(RankUser row, int rank)
