@@ -3,6 +3,7 @@ using System.Numerics;
 using Tavolin.Core;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
+using Tavolin.Game;
 using Tavolin.Persistence;
 using Tavolin.Presentation.Effects;
 using Tavolin.Services.Audio;
@@ -23,6 +24,18 @@ public sealed class cellItem : Behaviour
     public bool isOpen;
     public bool isFanBei = true;
     private Action<TrackEntry>? ac;
+
+    /// <summary>
+    /// The run the piece plays in; the scene builder sets it on the piece template, so every copy carries it
+    /// (a piece made alone joins the current run).
+    /// </summary>
+    public GameRun Run
+    {
+        get => _run ??= GameRun.Current;
+        set => _run = value;
+    }
+
+    private GameRun? _run;
 
     /// <summary>The box and key census handed to a key piece before it is sent to its box.</summary>
     public MapView.boxKeyData? jieguo;
@@ -261,28 +274,21 @@ public sealed class cellItem : Behaviour
         setSkeletonAnimation("16box_disappear", false);
         OnceComplete(() =>
         {
-            var random = World.Random.FromClock();
-            int r = random.Next(100);
-            var odds = GameData.suijiProp;
+            var reward = Run.DrawBoxReward(isFree == 1);
             var fx = EffectsView.Instance;
-            if (isFree == 1 && r <= odds[0])
+            if (reward.IsPoints)
             {
                 // Stored the moment the box opens; the flight only shows the points arriving.
-                GameData.Instance.setGameScore(100);
-                fx?.ScoreFei(100, this);
+                Run.Data.setGameScore(reward.Points);
+                fx?.ScoreFei(reward.Points, this);
             }
             else
             {
-                int prop = isFree != 1 ? random.Next(3)
-                    : r <= odds[0] + odds[1] ? 0
-                    : r <= odds[0] + odds[1] + odds[2] ? 1
-                    : 2;
                 // The prop is the player's the moment the box opens; the flight only shows it going to its button.
-                EffectsView.GrantProp(prop);
-                fx?.PropFei(this, prop);
+                EffectsView.GrantProp(reward.Prop);
+                fx?.PropFei(this, reward.Prop);
             }
-            GameData.NEXT_NUMBER = 5;
-            World.Store.SetInt(Persistence.StoreKeys.NEXT_NUMBER, 5);
+            Run.StartBoxCooldown();
             GameData.Instance.arr[Node.Name] = -1;
             isHide = true;
             Persistence.GameSaveData.SaveGameArr();

@@ -1,4 +1,5 @@
 using Tavolin.Engine.Services;
+using Tavolin.Game;
 using Tavolin.Persistence;
 
 namespace Tavolin.Core;
@@ -14,7 +15,7 @@ public sealed partial class GameData
     /// <paramref name="cellNumber"/> gem types for the first board of a new game, none equal to the one
     /// before it, each counted. Nothing is stored.
     /// </summary>
-    public int[] randomStartType(int cellNumber) => DrawStartTypes(World.Random.FromClock(), cellNumber);
+    public int[] randomStartType(int cellNumber) => DrawStartTypes(Run.World.Random.FromClock(), cellNumber);
 
     internal int[] DrawStartTypes(GameRandom rng, int cellNumber)
     {
@@ -35,7 +36,7 @@ public sealed partial class GameData
     /// <summary>The five gems of the tutorial's first board (1, 1, 2, 4, 4), counted; null once the tutorial has moved on.</summary>
     public int[]? NoviceType()
     {
-        if (gameNoviceIndex != 0) return null;
+        if (C.gameNoviceIndex != 0) return null;
         int[] types = { 0, 0, 1, 2, 2 };
         foreach (int type in types) typeList[type]++;
         return types;
@@ -45,8 +46,8 @@ public sealed partial class GameData
     public List<int> NoviceRandomType()
     {
         previewType.Clear();
-        if (gameNoviceIndex == 0) AddCounted(2, 1, 0, 0, 1);
-        else if (gameNoviceIndex <= 8) AddCounted(3, 1, 0, 3, 1);
+        if (C.gameNoviceIndex == 0) AddCounted(2, 1, 0, 0, 1);
+        else if (C.gameNoviceIndex <= 8) AddCounted(3, 1, 0, 3, 1);
         return previewType;
     }
 
@@ -75,7 +76,7 @@ public sealed partial class GameData
             return previewType;
         }
 
-        DrawPreview(World.Random.FromClock(), cellNumber);
+        DrawPreview(Run.World.Random.FromClock(), cellNumber);
         GameSaveData.SaveGameNext();
         return previewType;
     }
@@ -91,7 +92,7 @@ public sealed partial class GameData
     {
         previewType.Clear();
         var weights = GemWeights.FromCounts(typeList);
-        int boxesShown = BoxesShownOnBoard?.Invoke() ?? 0;
+        int boxesShown = Run.BoxesShownOnBoard?.Invoke() ?? 0;
 
         int last = -1;
         while (previewType.Count < cellNumber)
@@ -104,12 +105,12 @@ public sealed partial class GameData
         }
 
         if (previewType.Count == 0) return;
-        if (NEXT_NUMBER <= 0 && gameScore >= 500 && boxesShown < BOXCONST && rng.Next(100) <= boxJiLV)
+        if (BoxOdds.MayOfferBox(C.NEXT_NUMBER, gameScore, boxesShown, C.BOXCONST) && BoxOdds.RollsBox(rng, C.boxJiLV))
         {
             int replaced = previewType[^1];
             previewType.RemoveAt(previewType.Count - 1);
             typeList[replaced]--;
-            previewType.Add(TYPE_BOX);
+            previewType.Add(C.TYPE_BOX);
         }
     }
 }

@@ -8,5 +8,9 @@ namespace Tavolin.Leaderboard;
 public sealed partial class GameRankData
 {
     /// <summary>Best score recorded at the last roster refresh; −1 means none has been recorded yet.</summary>
-    public static int bianDongZuiFen = -1;
+    public static int bianDongZuiFen
+    {
+        get => Game.GameRun.Current.Counters.bianDongZuiFen;
+        set => Game.GameRun.Current.Counters.bianDongZuiFen = value;
+    }
 }

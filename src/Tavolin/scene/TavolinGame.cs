@@ -1,11 +1,15 @@
 using Tavolin.Core;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
+using Tavolin.Game;
 using Tavolin.Services.Audio;
 
 namespace Tavolin.Scene;
 
-/// <summary>The one composition root: builds the game's scene into a world.</summary>
+/// <summary>
+/// The one composition root: begins the world's run of the game (<see cref="GameRun"/>) and builds the game's
+/// scene into the world, handing the run down the scene builders.
+/// </summary>
 public static class TavolinGame
 {
     // The sounds are synthesized once per process: the clips are deterministic and never change, so every
@@ -20,15 +24,13 @@ public static class TavolinGame
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        // A new world is a new run of the game: no state is carried over from a world built before.
-        GameData.ResetForNewRun(world);
-        AppGlobal.ResetForNewRun();
-        AudioManager.ResetForNewRun();
-        Presentation.TopBarUi.TopBar.ResetForNewRun();
+        // A new world is a new run of the game: nothing is carried over from a world built before.
+        var run = GameRun.Begin(world);
 
         var audio = AudioManager.CreateNode(Sounds.Value);
-        var root = GameSceneTree.Build(world, audio, Platform.Ads.AdNetworkSettings.FromLaunch(options));
-        GameData.Instance.setMonitor(root.Require(GameSceneTree.Paths.GameScene));
+        run.Views.Audio = audio.Get<AudioManager>();
+        var root = GameSceneTree.Build(world, run, audio, Platform.Ads.AdNetworkSettings.FromLaunch(options));
+        run.Data.setMonitor(root.Require(GameSceneTree.Paths.GameScene));
         // The bot sits beside the scene and plays it through the input queue, as a player would.
         if (options.Autoplay) root.CreateChild(AutoPlayerNode).Add(new Autoplay.AutoPlayer());
         world.Root.AddChild(root);

@@ -20,7 +20,11 @@ namespace Tavolin.Screens;
 /// </summary>
 public sealed class GameNovice : Behaviour
 {
-    public static GameNovice? Instance { get; private set; }
+    public static GameNovice? Instance
+    {
+        get => Game.GameRun.Current.Views.Tutorial;
+        private set => Game.GameRun.Current.Views.Tutorial = value;
+    }
 
     public const string FirstText = "LET`S LEARN HOW THE GAME WORKS";
     public const string ConnectText = "CONNECT AT LEAST 4 GAMS WITH THE SAME NUMBER";
@@ -307,8 +311,7 @@ public sealed class GameNovice : Behaviour
     /// <summary>The last message is confirmed: the tutorial is marked done and never runs again.</summary>
     private void Finish()
     {
-        World.Store.SetString(StoreKeys.TutorialDone, "AA");
-        World.Store.Save();
+        RunStore.SaveTutorialDone(World.Store);
         Node.Hide();
         Step = 19;
     }

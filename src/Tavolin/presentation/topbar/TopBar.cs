@@ -6,6 +6,7 @@ using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.Tweening;
 using Tavolin.Engine.UI;
+using Tavolin.Game;
 using Tavolin.Persistence;
 using Tavolin.Services.Ads;
 using Tavolin.Services.Audio;
@@ -22,10 +23,11 @@ namespace Tavolin.Presentation.TopBarUi;
 /// </summary>
 public sealed class TopBar : Behaviour
 {
-    public static TopBar? Instance { get; private set; }
-
-    /// <summary>Forgets the bar of an earlier world.</summary>
-    internal static void ResetForNewRun() => Instance = null;
+    public static TopBar? Instance
+    {
+        get => Game.GameRun.Current.Views.TopBar;
+        private set => Game.GameRun.Current.Views.TopBar = value;
+    }
 
     public Label? scoreNum;
     public Label? maxScore;
@@ -78,7 +80,16 @@ public sealed class TopBar : Behaviour
     // stored and then wiped with the old game.
     private long _startPreviewAfterFrame = -1;
 
-    private static GameData Data => GameData.Instance;
+    /// <summary>The run the bar belongs to; the scene builder hands it in (a bar built alone joins the current run).</summary>
+    public GameRun Run
+    {
+        get => _run ??= GameRun.Current;
+        set => _run = value;
+    }
+
+    private GameRun? _run;
+
+    private GameData Data => Run.Data;
 
     protected override void Created()
     {
@@ -127,46 +138,17 @@ public sealed class TopBar : Behaviour
 
     // ------------------------------------------------------------------ preview
 
-    /// <summary>How many gems the next preview holds, by the board's empty cells and the player's experience.</summary>
-    public static int PreviewCount(int _type)
-    {
-        int count = 5;
-        if (_type == 1)
-        {
-            int empty = 0;
-            foreach (int value in Data.arr.Values) if (value == -1) empty++;
-            bool experienced = GameData.GameIndex > 2 || Data.gameScore > 2000;
-            count = empty >= 30 ? (experienced ? 5 : 4)
-                : empty >= 14 ? (experienced ? 4 : 3)
-                : (experienced ? 3 : 2);
-        }
-        if (GameData.gameNoviceIndex == 17) count = 5;
-        return count;
-    }
-
-    /// <summary>Draws the next preview (1 after a placement, −1 at the start of a game) and animates the row.</summary>
+    /// <summary>
+    /// Asks the run for the next preview (1 after a placement, −1 at the start of a game; the run draws it and
+    /// decides how many gems it holds) and animates the row. A preview restored from the store is shown without
+    /// sending the old slots out first.
+    /// </summary>
     public void UpdatePreview(int _type)
     {
-        int count = PreviewCount(_type);
-        startHide = true;
-        List<int> list;
-        if (GameData.gameNoviceIndex is 0 or 1 or 2)
-        {
-            list = Data.NoviceRandomType();
-        }
-        else
-        {
-            // A preview restored from the store is shown without sending the old slots out first.
-            if (Data.TemppreviewType.Count > 0) startHide = false;
-            list = Data.randomType(count);
-        }
+        var list = Run.NextPreview(_type, out bool restored);
+        startHide = !restored;
         cxIDList.Clear();
         cxIDList.AddRange(list);
-        if (GameData.NEXT_NUMBER > 0)
-        {
-            GameData.NEXT_NUMBER--;
-            World.Store.SetInt(StoreKeys.NEXT_NUMBER, GameData.NEXT_NUMBER);
-        }
     }
 
     protected override void Frame(float dt)
@@ -371,10 +353,7 @@ public sealed class TopBar : Behaviour
         GameData.audioOpen = on;
         GameData.musicOpen = on;
         musicNode[1]?.SetShown(!on);
-        string value = on ? StoreKeys.SwitchOpen : StoreKeys.SwitchClose;
-        World.Store.SetString(StoreKeys.musicOpen, value);
-        World.Store.SetString(StoreKeys.audioOpen, value);
-        World.Store.Save();
+        SettingsStore.SaveSoundSwitches(World.Store, on);
         if (on) AudioManager.Instance?.playGameMainMp3();
         else AudioManager.Instance?.stopGameMainMp3();
     }
