@@ -1,7 +1,9 @@
 using Tavolin.Board;
 using Tavolin.Core;
 using Tavolin.Platform;
+using Tavolin.Engine.Scene;
 using Tavolin.Presentation.Effects;
+using Tavolin.Presentation.Layout;
 using Tavolin.Presentation.TopBarUi;
 using Tavolin.Screens;
 using Tavolin.Services.Audio;
@@ -24,6 +26,10 @@ public sealed class RunViews
     public BoardHover? Hover;
     public GameNovice? Tutorial;
     public GameCellFullWin? Rescue;
+
+    /// <summary>The sprite-atlas manager's node and the manager found on it.</summary>
+    public SceneNode? TextureManagerNode;
+    public PPTextureManage? TextureManager;
 
     /// <summary>The analytics client, once the analytics service is set up.</summary>
     public IAnalyticsService? Analytics;
