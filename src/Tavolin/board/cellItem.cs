@@ -37,6 +37,8 @@ public sealed class cellItem : Behaviour
 
     private GameRun? _run;
 
+    private GameData Data => Run.Data;
+
     /// <summary>The box and key census handed to a key piece before it is sent to its box.</summary>
     public MapView.boxKeyData? jieguo;
 
@@ -55,8 +57,8 @@ public sealed class cellItem : Behaviour
 
     protected override void Hidden() => HideShadow();
 
-    private bool IsBox => type == GameData.TYPE_BOX;
-    private bool IsKey => type == GameData.TYPE_KEY;
+    private bool IsBox => type == Run.Counters.TYPE_BOX;
+    private bool IsKey => type == Run.Counters.TYPE_KEY;
 
     private void HideShadow()
     {
@@ -171,9 +173,9 @@ public sealed class cellItem : Behaviour
     {
         if (_type != type) setHecengType(_type);
         setSkeletonAnimation("05mix", false);
-        int value = _type >= 0 && _type < GameData.Instance.ArrNum.Length ? GameData.Instance.ArrNum[_type] : 0;
+        int value = _type >= 0 && _type < Data.ArrNum.Length ? Data.ArrNum[_type] : 0;
         // 256 and 512 send their points during their finale.
-        if (value != 256 && value != 512) EffectsView.Instance?.ScoreFeiPuTong(value, this);
+        if (value != 256 && value != 512) Run.Views.Effects?.ScoreFeiPuTong(value, this);
     }
 
     /// <summary>
@@ -192,7 +194,7 @@ public sealed class cellItem : Behaviour
             {
                 sa.Start -= start;
                 if (ReferenceEquals(finaleStart, start)) finaleStart = null;
-                AudioManager.Instance?.play("jifen");
+                Run.Views.Audio?.play("jifen");
             };
             finaleStart = start;
             sa.Start += start;
@@ -206,7 +208,7 @@ public sealed class cellItem : Behaviour
         setSkeletonAnimation(name, false);
         void Finish()
         {
-            GameData.Instance.arr[Node.Name] = -1;
+            Data.arr[Node.Name] = -1;
             isHide = true;
             GameSaveData.SaveGameArr();
             callBack?.Invoke(1);
@@ -232,16 +234,16 @@ public sealed class cellItem : Behaviour
     private void OnSkeletonEvent(TrackEntry entry, SkeletonEvent e)
     {
         if (e.Name != "001") return;
-        if (type < 0 || type >= GameData.Instance.ArrNum.Length) return;
-        int points = GameData.Instance.ArrNum[type];
+        if (type < 0 || type >= Data.ArrNum.Length) return;
+        int points = Data.ArrNum[type];
         if (isFanBei)
         {
             isFanBei = false;
             points *= 2;
         }
-        GameData.Instance.setGameScore(points);
-        EffectsView.Instance?.ScoreFei(points, this);
-        AudioManager.Instance?.play("flylight");
+        Data.setGameScore(points);
+        Run.Views.Effects?.ScoreFei(points, this);
+        Run.Views.Audio?.play("flylight");
     }
 
     /// <summary>
@@ -254,9 +256,9 @@ public sealed class cellItem : Behaviour
         if (box == null || !box.Node.ShownSelf || box.isOpen) return;
         GameData.Instance.isHandle = true;
         box.isOpen = true;
-        if (EffectsView.Instance is { } fx) fx.KeyFei(this, box);
+        if (Run.Views.Effects is { } fx) fx.KeyFei(this, box);
         else box.setOpenBox(0);
-        GameData.Instance.arr[Node.Name] = -1;
+        Data.arr[Node.Name] = -1;
         isHide = true;
         GameSaveData.SaveGameArr();
     }
@@ -275,11 +277,11 @@ public sealed class cellItem : Behaviour
         OnceComplete(() =>
         {
             var reward = Run.DrawBoxReward(isFree == 1);
-            var fx = EffectsView.Instance;
+            var fx = Run.Views.Effects;
             if (reward.IsPoints)
             {
                 // Stored the moment the box opens; the flight only shows the points arriving.
-                Run.Data.setGameScore(reward.Points);
+                Data.setGameScore(reward.Points);
                 fx?.ScoreFei(reward.Points, this);
             }
             else
@@ -289,7 +291,7 @@ public sealed class cellItem : Behaviour
                 fx?.PropFei(this, reward.Prop);
             }
             Run.StartBoxCooldown();
-            GameData.Instance.arr[Node.Name] = -1;
+            Data.arr[Node.Name] = -1;
             isHide = true;
             Persistence.GameSaveData.SaveGameArr();
             // An opened box (or a key and its box) may have been the last pieces: the board is refilled then.
@@ -308,7 +310,7 @@ public sealed class cellItem : Behaviour
             .AppendInterval(time)
             .OnComplete(() =>
             {
-                AudioManager.Instance?.play("hecheng");
+                Run.Views.Audio?.play("hecheng");
                 CellCrushActions(callBack);
             });
     }

@@ -112,7 +112,7 @@ public sealed class TopBar : Behaviour
             btnList[i].LocalPosition = btnListPosint[0];
             btnList[i].Hide();
         }
-        musicNode[1]?.SetShown(!GameData.audioOpen && !GameData.musicOpen);
+        musicNode[1]?.SetShown(!Run.Counters.audioOpen && !Run.Counters.musicOpen);
         // A placement that came before this first run has already asked for the game's first preview.
         if (cxIDList.Count == 0 && xsIDList.Count == 0) UpdatePreview(-1);
         setShowScoreLabel(Data.gameScore);
@@ -304,7 +304,7 @@ public sealed class TopBar : Behaviour
     /// <summary>Opens or closes the settings drawer; a press while it slides only clicks.</summary>
     public void ShowGmaeSeting()
     {
-        AudioManager.Instance?.play("btn");
+        Run.Views.Audio?.play("btn");
         if (isSetingPlay) return;
         int n = btnList.Count;
         if (n < 2 || btnListPosint.Count < n)
@@ -348,20 +348,20 @@ public sealed class TopBar : Behaviour
     /// <summary>The one sound button: switches music and effects off together, or both on.</summary>
     public void OnClickMusic()
     {
-        AudioManager.Instance?.play("btn");
-        bool on = !(GameData.audioOpen || GameData.musicOpen);
-        GameData.audioOpen = on;
-        GameData.musicOpen = on;
+        Run.Views.Audio?.play("btn");
+        bool on = !(Run.Counters.audioOpen || Run.Counters.musicOpen);
+        Run.Counters.audioOpen = on;
+        Run.Counters.musicOpen = on;
         musicNode[1]?.SetShown(!on);
         SettingsStore.SaveSoundSwitches(World.Store, on);
-        if (on) AudioManager.Instance?.playGameMainMp3();
-        else AudioManager.Instance?.stopGameMainMp3();
+        if (on) Run.Views.Audio?.playGameMainMp3();
+        else Run.Views.Audio?.stopGameMainMp3();
     }
 
     /// <summary>The pause button: opens the pause screen and folds the drawer.</summary>
     public void OnClickMain()
     {
-        AudioManager.Instance?.play("btn");
+        Run.Views.Audio?.play("btn");
         GameStop?.Show();
         ShowGmaeSeting();
     }
@@ -369,9 +369,9 @@ public sealed class TopBar : Behaviour
     /// <summary>The restart button: a new game for a watched rewarded advertisement.</summary>
     public void onClickShowGameRestartPop()
     {
-        AudioManager.Instance?.play("btn");
+        Run.Views.Audio?.play("btn");
         AppGlobal.NewDataUpload("Main_Click_Ad_restart");
-        var jili = AppGlobal.Instance?.jili;
+        var jili = Run.Views.App?.jili;
         if (jili == null) return;
         jili.ShowRewardedAd(new AdsCallBack(code =>
         {
