@@ -40,7 +40,11 @@ public sealed partial class AppGlobal : Behaviour
     public float MinScale = 1f;
     public float[] gameSceneRect = { 0f, 0f };
 
-    /// <summary>The analytics service has confirmed that it can run; events are dropped until then.</summary>
+    /// <summary>
+    /// The analytics service has confirmed that it can run; events are dropped until then. A check that answers
+    /// on another thread sets the flag on the run it was started for (<c>GameRun.Views.AnalyticsReady</c>), not
+    /// through this name, which reaches the run of the calling thread.
+    /// </summary>
     public static bool isReady
     {
         get => GameRun.Current.Views.AnalyticsReady;

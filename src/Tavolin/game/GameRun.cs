@@ -23,8 +23,11 @@ namespace Tavolin.Game;
 /// <see cref="Current"/> is the one static slot of the game's run state. It is per thread: a world is built and
 /// stepped on one thread (the host's game thread, or the test that drives it), so worlds built on different
 /// threads (tests running side by side) each see their own run through the class-level names. On one thread
-/// the slot holds the run begun last. A thread that has begun no run gets a run without a world on first use,
-/// as the game state once came into being on the first use of its class.
+/// the slot holds the run begun last: a world built earlier on the same thread still reaches its own run
+/// through the behaviours that carry it, but no longer through the class-level names, so a thread steps one
+/// world at a time (the newest). A thread that has begun no run gets a run without a world on first use, as
+/// the game state once came into being on the first use of its class. Everything else the game keeps per
+/// process is immutable once made (the synthesized sound bank, the skeleton and sprite art).
 /// </para>
 /// </summary>
 public sealed class GameRun
