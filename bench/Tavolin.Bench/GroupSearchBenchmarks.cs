@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Tavolin.Core;
+using Tavolin.Game;
 using Tavolin.Engine.Hosting;
 
 namespace Tavolin.Bench;
@@ -36,7 +37,7 @@ public class GroupSearchBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost();
-        GameData.ResetForNewRun(_host.World);
+        GameRun.Begin(_host.World);
         // '0' a 1, '1' a 2, 'B' a box, 'K' a key, 'h' a hidden 1.
         string[] rows = { "00000001", "1B1K1010", "00000000", "0K1h1B10", "00000000" };
         _table = new Table();

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Tavolin.Core;
+using Tavolin.Game;
 using Tavolin.Engine.Hosting;
 
 namespace Tavolin.Bench;
@@ -18,7 +19,7 @@ public class PathSearchBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost();
-        GameData.ResetForNewRun(_host.World);
+        GameRun.Begin(_host.World);
         _empty = Board("........", "........", "........", "........", "........");
         // 24 of 40 cells taken; the way from 0,0 to 4,7 takes 11 steps through a narrow gap.
         _crowded = Board(".####...", "#.....#.", "#.####..", "######..", "#######.");

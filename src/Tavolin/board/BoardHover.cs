@@ -17,7 +17,11 @@ namespace Tavolin.Board;
 /// </summary>
 public sealed class BoardHover : Behaviour
 {
-    public static BoardHover? Instance { get; private set; }
+    public static BoardHover? Instance
+    {
+        get => Game.GameRun.Current.Views.Hover;
+        private set => Game.GameRun.Current.Views.Hover = value;
+    }
 
     /// <summary>How strongly the hover glow shows over a piece (the empty cell's glow shows fully).</summary>
     public const float PieceHoverAlpha = 0.45f;

@@ -12,7 +12,11 @@ namespace Tavolin.Board;
 /// </summary>
 public sealed partial class MapView : Behaviour
 {
-    public static MapView? Instance { get; private set; }
+    public static MapView? Instance
+    {
+        get => Game.GameRun.Current.Views.Board;
+        private set => Game.GameRun.Current.Views.Board = value;
+    }
 
     /// <summary>The cell template, cloned once per cell.</summary>
     public SceneNode? mapItem;
@@ -165,8 +169,7 @@ public sealed partial class MapView : Behaviour
 
     private void CountOpening()
     {
-        GameData.BOX_Click_Number++;
-        World.Store.SetInt(StoreKeys.BOX_Click_Number, GameData.BOX_Click_Number);
+        Game.GameRun.Current.CountBoxOpening();
     }
 
     /// <summary>(boxes shown, keys shown), counted over every cell.</summary>

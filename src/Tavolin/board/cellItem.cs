@@ -3,6 +3,7 @@ using System.Numerics;
 using Tavolin.Core;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
+using Tavolin.Game;
 using Tavolin.Persistence;
 using Tavolin.Presentation.Effects;
 using Tavolin.Services.Audio;
@@ -24,6 +25,20 @@ public sealed class cellItem : Behaviour
     public bool isFanBei = true;
     private Action<TrackEntry>? ac;
 
+    /// <summary>
+    /// The run the piece plays in; the scene builder sets it on the piece template, so every copy carries it
+    /// (a piece made alone joins the current run).
+    /// </summary>
+    public GameRun Run
+    {
+        get => _run ??= GameRun.Current;
+        set => _run = value;
+    }
+
+    private GameRun? _run;
+
+    private GameData Data => Run.Data;
+
     /// <summary>The box and key census handed to a key piece before it is sent to its box.</summary>
     public MapView.boxKeyData? jieguo;
 
@@ -42,8 +57,8 @@ public sealed class cellItem : Behaviour
 
     protected override void Hidden() => HideShadow();
 
-    private bool IsBox => type == GameData.TYPE_BOX;
-    private bool IsKey => type == GameData.TYPE_KEY;
+    private bool IsBox => type == Run.Counters.TYPE_BOX;
+    private bool IsKey => type == Run.Counters.TYPE_KEY;
 
     private void HideShadow()
     {
@@ -158,9 +173,9 @@ public sealed class cellItem : Behaviour
     {
         if (_type != type) setHecengType(_type);
         setSkeletonAnimation("05mix", false);
-        int value = _type >= 0 && _type < GameData.Instance.ArrNum.Length ? GameData.Instance.ArrNum[_type] : 0;
+        int value = _type >= 0 && _type < Data.ArrNum.Length ? Data.ArrNum[_type] : 0;
         // 256 and 512 send their points during their finale.
-        if (value != 256 && value != 512) EffectsView.Instance?.ScoreFeiPuTong(value, this);
+        if (value != 256 && value != 512) Run.Views.Effects?.ScoreFeiPuTong(value, this);
     }
 
     /// <summary>
@@ -179,7 +194,7 @@ public sealed class cellItem : Behaviour
             {
                 sa.Start -= start;
                 if (ReferenceEquals(finaleStart, start)) finaleStart = null;
-                AudioManager.Instance?.play("jifen");
+                Run.Views.Audio?.play("jifen");
             };
             finaleStart = start;
             sa.Start += start;
@@ -193,7 +208,7 @@ public sealed class cellItem : Behaviour
         setSkeletonAnimation(name, false);
         void Finish()
         {
-            GameData.Instance.arr[Node.Name] = -1;
+            Data.arr[Node.Name] = -1;
             isHide = true;
             GameSaveData.SaveGameArr();
             callBack?.Invoke(1);
@@ -219,16 +234,16 @@ public sealed class cellItem : Behaviour
     private void OnSkeletonEvent(TrackEntry entry, SkeletonEvent e)
     {
         if (e.Name != "001") return;
-        if (type < 0 || type >= GameData.Instance.ArrNum.Length) return;
-        int points = GameData.Instance.ArrNum[type];
+        if (type < 0 || type >= Data.ArrNum.Length) return;
+        int points = Data.ArrNum[type];
         if (isFanBei)
         {
             isFanBei = false;
             points *= 2;
         }
-        GameData.Instance.setGameScore(points);
-        EffectsView.Instance?.ScoreFei(points, this);
-        AudioManager.Instance?.play("flylight");
+        Data.setGameScore(points);
+        Run.Views.Effects?.ScoreFei(points, this);
+        Run.Views.Audio?.play("flylight");
     }
 
     /// <summary>
@@ -241,9 +256,9 @@ public sealed class cellItem : Behaviour
         if (box == null || !box.Node.ShownSelf || box.isOpen) return;
         GameData.Instance.isHandle = true;
         box.isOpen = true;
-        if (EffectsView.Instance is { } fx) fx.KeyFei(this, box);
+        if (Run.Views.Effects is { } fx) fx.KeyFei(this, box);
         else box.setOpenBox(0);
-        GameData.Instance.arr[Node.Name] = -1;
+        Data.arr[Node.Name] = -1;
         isHide = true;
         GameSaveData.SaveGameArr();
     }
@@ -261,29 +276,22 @@ public sealed class cellItem : Behaviour
         setSkeletonAnimation("16box_disappear", false);
         OnceComplete(() =>
         {
-            var random = World.Random.FromClock();
-            int r = random.Next(100);
-            var odds = GameData.suijiProp;
-            var fx = EffectsView.Instance;
-            if (isFree == 1 && r <= odds[0])
+            var reward = Run.DrawBoxReward(isFree == 1);
+            var fx = Run.Views.Effects;
+            if (reward.IsPoints)
             {
                 // Stored the moment the box opens; the flight only shows the points arriving.
-                GameData.Instance.setGameScore(100);
-                fx?.ScoreFei(100, this);
+                Data.setGameScore(reward.Points);
+                fx?.ScoreFei(reward.Points, this);
             }
             else
             {
-                int prop = isFree != 1 ? random.Next(3)
-                    : r <= odds[0] + odds[1] ? 0
-                    : r <= odds[0] + odds[1] + odds[2] ? 1
-                    : 2;
                 // The prop is the player's the moment the box opens; the flight only shows it going to its button.
-                EffectsView.GrantProp(prop);
-                fx?.PropFei(this, prop);
+                EffectsView.GrantProp(reward.Prop);
+                fx?.PropFei(this, reward.Prop);
             }
-            GameData.NEXT_NUMBER = 5;
-            World.Store.SetInt(Persistence.StoreKeys.NEXT_NUMBER, 5);
-            GameData.Instance.arr[Node.Name] = -1;
+            Run.StartBoxCooldown();
+            Data.arr[Node.Name] = -1;
             isHide = true;
             Persistence.GameSaveData.SaveGameArr();
             // An opened box (or a key and its box) may have been the last pieces: the board is refilled then.
@@ -302,7 +310,7 @@ public sealed class cellItem : Behaviour
             .AppendInterval(time)
             .OnComplete(() =>
             {
-                AudioManager.Instance?.play("hecheng");
+                Run.Views.Audio?.play("hecheng");
                 CellCrushActions(callBack);
             });
     }

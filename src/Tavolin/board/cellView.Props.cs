@@ -28,10 +28,10 @@ public sealed partial class cellView
     public Label?[] text = new Label?[3];
 
     /// <summary>
-    /// Counts the games this controller has played; callbacks that may arrive late (advertisements) keep the
-    /// number they started in and do nothing once a new game has begun.
+    /// The run's game generation (one more with every new game); callbacks that may arrive late (advertisements)
+    /// keep the number they started in and do nothing once a new game has begun.
     /// </summary>
-    public int gameGeneration;
+    public int gameGeneration { get => Game.GameRun.Current.GameGeneration; set => Game.GameRun.Current.GameGeneration = value; }
 
     /// <summary>Puts a one-button message in front of the player; by default the game's message box.</summary>
     public Action<string>? ShowMessage;

@@ -15,7 +15,11 @@ namespace Tavolin.Board;
 /// </summary>
 public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
 {
-    public static cellView? Instance { get; private set; }
+    public static cellView? Instance
+    {
+        get => Game.GameRun.Current.Views.Turns;
+        private set => Game.GameRun.Current.Views.Turns = value;
+    }
 
     /// <summary>Template of a piece, cloned for new pieces.</summary>
     public SceneNode? viewItem;

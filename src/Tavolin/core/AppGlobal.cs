@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavolin.Engine.Scene;
+using Tavolin.Game;
 using Tavolin.Persistence;
 using Tavolin.Platform;
 
@@ -17,7 +18,12 @@ public sealed partial class AppGlobal : Behaviour
     public const float DesignWidth = 1160f;
     public const float DesignHeight = 2160f;
 
-    public static AppGlobal Instance { get; private set; } = null!;
+    /// <summary>The application root of the current run.</summary>
+    public static AppGlobal Instance
+    {
+        get => GameRun.Current.Views.App!;
+        private set => GameRun.Current.Views.App = value;
+    }
 
     public SceneNode? GameScene;
     public SceneNode? gameCellFullWin;
@@ -34,11 +40,23 @@ public sealed partial class AppGlobal : Behaviour
     public float MinScale = 1f;
     public float[] gameSceneRect = { 0f, 0f };
 
-    /// <summary>The analytics service has confirmed that it can run; events are dropped until then.</summary>
-    public static bool isReady;
+    /// <summary>
+    /// The analytics service has confirmed that it can run; events are dropped until then. A check that answers
+    /// on another thread sets the flag on the run it was started for (<c>GameRun.Views.AnalyticsReady</c>), not
+    /// through this name, which reaches the run of the calling thread.
+    /// </summary>
+    public static bool isReady
+    {
+        get => GameRun.Current.Views.AnalyticsReady;
+        set => GameRun.Current.Views.AnalyticsReady = value;
+    }
 
     /// <summary>The analytics client, once the analytics service is set up.</summary>
-    public static IAnalyticsService? Analytics;
+    public static IAnalyticsService? Analytics
+    {
+        get => GameRun.Current.Views.Analytics;
+        set => GameRun.Current.Views.Analytics = value;
+    }
 
     /// <summary>
     /// The service starts, in their order (advertisements first, then analytics); each service registers
@@ -159,11 +177,4 @@ public sealed partial class AppGlobal : Behaviour
 
     /// <summary>Whether the internet can be reached (the ranking needs it).</summary>
     public static bool IsNetworkReachability() => GameData.World?.Device.IsReachable ?? false;
-
-    /// <summary>Resets the class-level values for a fresh run (a new world).</summary>
-    internal static void ResetForNewRun()
-    {
-        isReady = false;
-        Analytics = null;
-    }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tavolin.Persistence;
 
 namespace Tavolin.Core;
@@ -9,7 +8,7 @@ public sealed partial class GameData
     // operation spends or restores one.
 
     /// <summary>The key count the screens show: 999 while keys are unlimited, otherwise <see cref="dayNum"/>.</summary>
-    public int getDayNum() => isWuXian ? 999 : dayNum;
+    public int getDayNum() => C.isWuXian ? 999 : dayNum;
 
     /// <summary>
     /// Sets the key counter and stores it as decimal text under "DayNum". No explicit save: the next save of
@@ -18,7 +17,7 @@ public sealed partial class GameData
     public void setDayNum(int _num)
     {
         dayNum = _num;
-        World.Store.SetString(StoreKeys.DayNum, _num.ToString(CultureInfo.InvariantCulture));
+        RunStore.SaveDayNum(Run.World.Store, _num);
     }
 
     /// <summary>Spending a key: keys are unlimited, so this does nothing.</summary>
@@ -33,8 +32,7 @@ public sealed partial class GameData
     public static void setAddGold(int gold)
     {
         gameGold = AddClamped(gameGold, gold);
-        World.Store.SetInt(StoreKeys.NiMbiDeBuYaoXiuGai, gameGold);
-        World.Store.Save();
+        RunStore.SaveGold(World.Store, gameGold);
     }
 
     public static int getGold() => gameGold;
@@ -61,8 +59,7 @@ public sealed partial class GameData
     public static void setTotalNumre(int _totalNumre)
     {
         totalNumre = _totalNumre;
-        World.Store.SetInt(StoreKeys.TotalNNNNN, totalNumre);
-        World.Store.Save();
+        RunStore.SaveTotalNumre(World.Store, totalNumre);
     }
 
     public static int getTotalNumre() => totalNumre;

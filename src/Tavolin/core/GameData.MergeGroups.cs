@@ -40,7 +40,7 @@ public sealed partial class GameData
 
     private void CollectGroup<TPiece>(IPieceLookup<TPiece> item_pool, int row, int col, int type, List<TPiece> members) where TPiece : class
     {
-        if (type == TYPE_BOX || type == TYPE_KEY || !IsOnBoard(row, col)) return;
+        if (type == C.TYPE_BOX || type == C.TYPE_KEY || !IsOnBoard(row, col)) return;
 
         int rowCount = rows, colCount = cols;
         int cells = rowCount * colCount;
@@ -65,7 +65,7 @@ public sealed partial class GameData
                 var piece = item_pool.PieceAt(BoardKeys.Get(nx, ny));
                 if (piece == null || !item_pool.IsShown(piece)) continue;
                 int pieceType = item_pool.TypeOf(piece);
-                if (pieceType != type || pieceType == TYPE_KEY) continue;
+                if (pieceType != type || pieceType == C.TYPE_KEY) continue;
                 taken[k] = true;
                 memberCell[members.Count] = k;
                 members.Add(piece);

@@ -1,4 +1,5 @@
 using Tavolin.Engine.Services;
+using Tavolin.Game;
 using Tavolin.Persistence;
 using Tavolin.Tutorial;
 
@@ -15,7 +16,7 @@ public sealed partial class GameData
     /// <paramref name="cellNumber"/> gem types for the first board of a new game, none equal to the one
     /// before it, each counted. Nothing is stored.
     /// </summary>
-    public int[] randomStartType(int cellNumber) => DrawStartTypes(World.Random.FromClock(), cellNumber);
+    public int[] randomStartType(int cellNumber) => DrawStartTypes(Run.World.Random.FromClock(), cellNumber);
 
     internal int[] DrawStartTypes(GameRandom rng, int cellNumber)
     {
@@ -75,7 +76,7 @@ public sealed partial class GameData
             return previewType;
         }
 
-        DrawPreview(World.Random.FromClock(), cellNumber);
+        DrawPreview(Run.World.Random.FromClock(), cellNumber);
         GameSaveData.SaveGameNext();
         return previewType;
     }
@@ -91,7 +92,7 @@ public sealed partial class GameData
     {
         previewType.Clear();
         var weights = GemWeights.FromCounts(typeList);
-        int boxesShown = BoxesShownOnBoard?.Invoke() ?? 0;
+        int boxesShown = Run.BoxesShownOnBoard?.Invoke() ?? 0;
 
         int last = -1;
         while (previewType.Count < cellNumber)
@@ -104,12 +105,12 @@ public sealed partial class GameData
         }
 
         if (previewType.Count == 0) return;
-        if (NEXT_NUMBER <= 0 && gameScore >= 500 && boxesShown < BOXCONST && rng.Next(100) <= boxJiLV)
+        if (BoxOdds.MayOfferBox(C.NEXT_NUMBER, gameScore, boxesShown, C.BOXCONST) && BoxOdds.RollsBox(rng, C.boxJiLV))
         {
             int replaced = previewType[^1];
             previewType.RemoveAt(previewType.Count - 1);
             typeList[replaced]--;
-            previewType.Add(TYPE_BOX);
+            previewType.Add(C.TYPE_BOX);
         }
     }
 }

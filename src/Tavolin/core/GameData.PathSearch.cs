@@ -210,7 +210,7 @@ public sealed partial class GameData
         if (endy < lo) return dr + (lo - endy);
         if (endy > hi) return dr + (endy - hi);
         // Every pair of cells falls in one of the three cases; this line only guards against that changing.
-        World?.Log.Diagnostic("A* H value calculate error 出错了！！！！");
+        Run.World?.Log.Diagnostic("A* H value calculate error 出错了！！！！");
         return dr;
     }
 

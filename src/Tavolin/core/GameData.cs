@@ -1,12 +1,13 @@
 using Tavolin.Engine.Scene;
-using Tavolin.Leaderboard;
+using Tavolin.Game;
 using Tavolin.Persistence;
 
 namespace Tavolin.Core;
 
 /// <summary>
-/// The game state: one instance (<see cref="Instance"/>) with the board map, the number list, the direction
-/// tables and the running score, plus class-level counters and constants shared by every part of the game.
+/// The game state of one run (<see cref="GameRun"/>): the board map, the number list, the direction tables and
+/// the running score. The class-level names (<see cref="Instance"/>, the counters and constants) are entry points
+/// onto the current run and keep no state of their own.
 /// Everything runs on the game thread; <see cref="isHandle"/> is the busy lock that keeps a second move from
 /// starting while a turn, a prop or an animation is being resolved.
 /// </summary>
@@ -54,81 +55,59 @@ public sealed partial class GameData
     public List<int> TemppreviewType = new();
 
     // ------------------------------------------------------------------ class-level values
+    // Entry points onto the current run (GameRun.Current): each forwards to the run's counters, so a new run
+    // starts every one of them at its default.
 
-    /// <summary>The one game state.</summary>
-    public static GameData Instance { get; private set; } = new();
+    /// <summary>The game state of the current run.</summary>
+    public static GameData Instance => GameRun.Current.Data;
 
-    public static int gameGold;
-    public static int gameNoviceIndex;
-    public static int totalNumre = 10000;
-    public static string? userName;
-    public static int addJiQiRenFen;
-    public static int skill_1;
-    public static int skill_2;
-    public static int prop5 = 1;
-    public static int prop1 = 1;
-    public static int propUpdate = 1;
-    public static int GameIndex = 1;
-    public static bool isFuWu;
-    public static int TYPE_BOX = 99;
-    public static int TYPE_KEY = 98;
-    public static int NEXT_NUMBER;
-    public static bool isOpenGetProp;
-    public static int maxTiLi = 5;
-    public static bool isWuXian;
-    public static bool musicOpen = true;
-    public static bool audioOpen = true;
-    public static int BOXCONST = 3;
-    public static int boxJiLV = 20;
-    public static int[] suijiProp = { 70, 10, 10, 10 };
-    public static int BOX_Click_Number;
+    private static RunCounters Counters => GameRun.Current.Counters;
 
-    /// <summary>The world the game runs in: its store, random factory, clock and log.</summary>
-    public static World World { get; private set; } = null!;
+    public static int gameGold { get => Counters.gameGold; set => Counters.gameGold = value; }
+    public static int gameNoviceIndex { get => Counters.gameNoviceIndex; set => Counters.gameNoviceIndex = value; }
+    public static int totalNumre { get => Counters.totalNumre; set => Counters.totalNumre = value; }
+    public static string? userName { get => Counters.userName; set => Counters.userName = value; }
+    public static int addJiQiRenFen { get => Counters.addJiQiRenFen; set => Counters.addJiQiRenFen = value; }
+    public static int skill_1 { get => Counters.skill_1; set => Counters.skill_1 = value; }
+    public static int skill_2 { get => Counters.skill_2; set => Counters.skill_2 = value; }
+    public static int prop5 { get => Counters.prop5; set => Counters.prop5 = value; }
+    public static int prop1 { get => Counters.prop1; set => Counters.prop1 = value; }
+    public static int propUpdate { get => Counters.propUpdate; set => Counters.propUpdate = value; }
+    public static int GameIndex { get => Counters.GameIndex; set => Counters.GameIndex = value; }
+    public static bool isFuWu { get => Counters.isFuWu; set => Counters.isFuWu = value; }
+    public static int TYPE_BOX { get => Counters.TYPE_BOX; set => Counters.TYPE_BOX = value; }
+    public static int TYPE_KEY { get => Counters.TYPE_KEY; set => Counters.TYPE_KEY = value; }
+    public static int NEXT_NUMBER { get => Counters.NEXT_NUMBER; set => Counters.NEXT_NUMBER = value; }
+    public static bool isOpenGetProp { get => Counters.isOpenGetProp; set => Counters.isOpenGetProp = value; }
+    public static int maxTiLi { get => Counters.maxTiLi; set => Counters.maxTiLi = value; }
+    public static bool isWuXian { get => Counters.isWuXian; set => Counters.isWuXian = value; }
+    public static bool musicOpen { get => Counters.musicOpen; set => Counters.musicOpen = value; }
+    public static bool audioOpen { get => Counters.audioOpen; set => Counters.audioOpen = value; }
+    public static int BOXCONST { get => Counters.BOXCONST; set => Counters.BOXCONST = value; }
+    public static int boxJiLV { get => Counters.boxJiLV; set => Counters.boxJiLV = value; }
+    public static int[] suijiProp { get => Counters.suijiProp; set => Counters.suijiProp = value; }
+    public static int BOX_Click_Number { get => Counters.BOX_Click_Number; set => Counters.BOX_Click_Number = value; }
+
+    /// <summary>The world the current run plays in: its store, random factory, clock and log.</summary>
+    public static World World => GameRun.Current.World;
 
     /// <summary>
     /// How many boxes are shown on the board; the board installs the real count when it is laid out.
     /// Until then no board exists and no box is shown.
     /// </summary>
-    public static Func<int> BoxesShownOnBoard { get; set; } = static () => 0;
-
-    /// <summary>
-    /// Starts a fresh run of the game in <paramref name="world"/>: a new game state and every class-level
-    /// value at its default, as when the program starts. The scene builder calls it once per world, so that
-    /// worlds built one after another in one process (tests, the headless host) never share state.
-    /// </summary>
-    public static void ResetForNewRun(World world)
+    public static Func<int> BoxesShownOnBoard
     {
-        World = world ?? throw new ArgumentNullException(nameof(world));
-        Instance = new GameData();
-        gameGold = 0;
-        gameNoviceIndex = 0;
-        totalNumre = 10000;
-        userName = null;
-        addJiQiRenFen = 0;
-        skill_1 = 0;
-        skill_2 = 0;
-        prop5 = 1;
-        prop1 = 1;
-        propUpdate = 1;
-        GameIndex = 1;
-        isFuWu = false;
-        TYPE_BOX = 99;
-        TYPE_KEY = 98;
-        NEXT_NUMBER = 0;
-        isOpenGetProp = false;
-        maxTiLi = 5;
-        isWuXian = false;
-        musicOpen = true;
-        audioOpen = true;
-        BOXCONST = 3;
-        boxJiLV = 20;
-        suijiProp = new[] { 70, 10, 10, 10 };
-        BOX_Click_Number = 0;
-        BoxesShownOnBoard = static () => 0;
-        GameRankData.bianDongZuiFen = -1;
-        GameSaveData.Pieces = null;
+        get => GameRun.Current.BoxesShownOnBoard;
+        set => GameRun.Current.BoxesShownOnBoard = value;
     }
+
+    /// <summary>The run this game state belongs to.</summary>
+    internal GameRun Run { get; }
+
+    /// <summary>The counters of this state's own run (instance operations use them, whatever thread calls).</summary>
+    private RunCounters C => Run.Counters;
+
+    internal GameData(GameRun run) => Run = run;
 
     // ------------------------------------------------------------------ operations
 
@@ -160,8 +139,8 @@ public sealed partial class GameData
         isHandle = false;
         gameScore = 0;
         for (int i = 0; i < typeList.Length; i++) typeList[i] = 0;
-        skill_1 = 0;
-        skill_2 = 0;
+        C.skill_1 = 0;
+        C.skill_2 = 0;
         GameSaveData.clearData();
     }
 

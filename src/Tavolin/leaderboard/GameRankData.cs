@@ -63,7 +63,11 @@ public sealed class RankResult
 public sealed partial class GameRankData
 {
     /// <summary>Best score recorded at the last roster refresh; −1 means none has been recorded yet.</summary>
-    public static int bianDongZuiFen = -1;
+    public static int bianDongZuiFen
+    {
+        get => Game.GameRun.Current.Counters.bianDongZuiFen;
+        set => Game.GameRun.Current.Counters.bianDongZuiFen = value;
+    }
 
     /// <summary>How many bots are stored.</summary>
     public const int RosterSize = 20;

@@ -1,5 +1,6 @@
 using System.Text;
 using Tavolin.Core;
+using Tavolin.Game;
 using Tavolin.Engine.Storage;
 
 namespace Tavolin.Persistence;
@@ -14,7 +15,11 @@ public static class GameSaveData
     /// The board controller's piece table, installed when the board is laid out. Without one no cell has a piece
     /// node, so <see cref="SaveGameArr"/> stores an empty board.
     /// </summary>
-    public static IBoardPieces? Pieces { get; set; }
+    public static IBoardPieces? Pieces
+    {
+        get => GameRun.Current.Pieces;
+        set => GameRun.Current.Pieces = value;
+    }
 
     private static PrefStore Store => GameData.World.Store;
 
@@ -128,13 +133,13 @@ public static class GameSaveData
     }
 
     /// <summary>Adds <paramref name="num"/> (negative to spend) to the held remove-five props, stores them, tells the prop labels.</summary>
-    public static void SaveGameProp5(int num) => SaveProp(StoreKeys.prop5, ref GameData.prop5, num);
+    public static void SaveGameProp5(int num) => SaveProp(StoreKeys.prop5, ref GameRun.Current.Counters.prop5, num);
 
     /// <summary>Adds <paramref name="num"/> (negative to spend) to the held remove-one props, stores them, tells the prop labels.</summary>
-    public static void SaveGameProp1(int num) => SaveProp(StoreKeys.prop1, ref GameData.prop1, num);
+    public static void SaveGameProp1(int num) => SaveProp(StoreKeys.prop1, ref GameRun.Current.Counters.prop1, num);
 
     /// <summary>Adds <paramref name="num"/> (negative to spend) to the held shuffle props, stores them, tells the prop labels.</summary>
-    public static void SaveGamePropUpdate(int num) => SaveProp(StoreKeys.propUpdate, ref GameData.propUpdate, num);
+    public static void SaveGamePropUpdate(int num) => SaveProp(StoreKeys.propUpdate, ref GameRun.Current.Counters.propUpdate, num);
 
     /// <summary>
     /// Adds <paramref name="num"/> to a prop counter, never going below 0: the callers check the count before

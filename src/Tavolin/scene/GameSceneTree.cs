@@ -6,6 +6,7 @@ using Tavolin.Engine;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.UI;
+using Tavolin.Game;
 using Tavolin.Platform;
 using Tavolin.Platform.Ads;
 using Tavolin.Services.Ads;
@@ -66,7 +67,7 @@ public static class GameSceneTree
     /// Builds the tree (detached) and returns its root, which carries <see cref="AppGlobal"/>; the advertisement
     /// network behaves as <paramref name="ads"/> says (its defaults when null).
     /// </summary>
-    public static SceneNode Build(World world, SceneNode audioManager, AdNetworkSettings? ads = null)
+    public static SceneNode Build(World world, GameRun run, SceneNode audioManager, AdNetworkSettings? ads = null)
     {
         float w = world.Device.ScreenWidth, h = world.Device.ScreenHeight;
         world.Sprites.Add("scene/backdrop", w, h, BackdropPainter.Paint);
@@ -74,6 +75,7 @@ public static class GameSceneTree
 
         var root = new SceneNode(RootName);
         var app = new AppGlobal();
+        run.Views.App = app;
 
         // Behind every screen, so no screen ever shows an empty window.
         FullScreen(root.CreateChild(Paths.Backdrop), w, h).Add(new Image { SpriteName = "scene/backdrop" });
@@ -104,12 +106,12 @@ public static class GameSceneTree
             ShadowOffset = new Vector2(0, -5),
         });
         foreach (var name in new[] { "MapView", "cellView", "EffectsView", "TopBar", "PropBar" }) gameScene.CreateChild(name);
-        var topBar = TopBarSceneBuilder.Build(world, gameScene);
+        var topBar = TopBarSceneBuilder.Build(world, run, gameScene);
         foreach (var name in new[] { "gameCellFullWin", "CellPick", "GameDouble", "GameFreeProp", "GameRestartPop", "gameOver" })
             gameScene.CreateChild(name).Hide();
-        BuildBoard(world, gameScene);
-        EffectsSceneBuilder.Build(gameScene);
-        TutorialSceneBuilder.Build(world, gameScene);
+        BuildBoard(world, run, gameScene);
+        run.Views.Effects = EffectsSceneBuilder.Build(gameScene);
+        run.Views.Tutorial = TutorialSceneBuilder.Build(world, gameScene);
 
         var gameStop = root.CreateChild(Paths.PauseScreen);
         gameStop.Hide();
@@ -132,7 +134,7 @@ public static class GameSceneTree
     }
 
     /// <summary>The cell template (kept outside the tree, so only its copies live), the board behaviour, the turn controller with its prop buttons and popups.</summary>
-    private static void BuildBoard(World world, SceneNode gameScene)
+    private static void BuildBoard(World world, GameRun run, SceneNode gameScene)
     {
         var template = new SceneNode("mapItem") { Size = new Vector2(ArtLibrary.CellWidth, ArtLibrary.CellHeight) };
         template.Add(new Image { SpriteName = ArtLibrary.CellEmpty });
@@ -142,18 +144,21 @@ public static class GameSceneTree
         var piece = new SceneNode("viewItem");
         piece.Add(new SkeletonAnimator(Skeletons.Piece()));
         piece.CreateChild("yinying");
-        piece.Add(new cellItem());
+        // Every piece is a copy of this template and carries its run.
+        piece.Add(new cellItem { Run = run });
         var turns = gameScene.Require("cellView");
         var controller = turns.Add(new cellView { viewItem = piece, gameCellFullWin = gameScene.Require("gameCellFullWin") });
+        run.Views.Turns = controller;
         PropBarSceneBuilder.Wire(gameScene.Require("PropBar"), controller);
         PopupsSceneBuilder.Build(world, gameScene, controller);
+        run.Views.Rescue = gameScene.Require("gameCellFullWin").Get<Screens.GameCellFullWin>();
 
         var board = gameScene.Require("MapView");
-        board.Add(new MapView { mapItem = template, cellViewObject = gameScene.Require("cellView") });
+        run.Views.Board = board.Add(new MapView { mapItem = template, cellViewObject = gameScene.Require("cellView") });
 
         var hover = new SceneNode("BoardHover");
         gameScene.AddChild(hover, turns.SiblingIndex + 1);
-        hover.Add(new BoardHover());
+        run.Views.Hover = hover.Add(new BoardHover());
     }
 
     private static SceneNode FullScreen(SceneNode node, float w, float h)

@@ -1,10 +1,14 @@
 using Tavolin.Core;
 using Tavolin.Engine.Scene;
+using Tavolin.Game;
 using Tavolin.Services.Audio;
 
 namespace Tavolin.Scene;
 
-/// <summary>The one composition root: builds the game's scene into a world.</summary>
+/// <summary>
+/// The one composition root: begins the world's run of the game (<see cref="GameRun"/>) and builds the game's
+/// scene into the world, handing the run down the scene builders.
+/// </summary>
 public static class TavolinGame
 {
     // The sounds are synthesized once per process: the clips are deterministic and never change, so every
@@ -16,15 +20,13 @@ public static class TavolinGame
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        // A new world is a new run of the game: no state is carried over from a world built before.
-        GameData.ResetForNewRun(world);
-        AppGlobal.ResetForNewRun();
-        AudioManager.ResetForNewRun();
-        Presentation.TopBarUi.TopBar.ResetForNewRun();
+        // A new world is a new run of the game: nothing is carried over from a world built before.
+        var run = GameRun.Begin(world);
 
         var audio = AudioManager.CreateNode(Sounds.Value);
-        var root = GameSceneTree.Build(world, audio, Platform.Ads.AdNetworkSettings.FromLaunch(options));
-        GameData.Instance.setMonitor(root.Require(GameSceneTree.Paths.GameScene));
+        run.Views.Audio = audio.Get<AudioManager>();
+        var root = GameSceneTree.Build(world, run, audio, Platform.Ads.AdNetworkSettings.FromLaunch(options));
+        run.Data.setMonitor(root.Require(GameSceneTree.Paths.GameScene));
         world.Root.AddChild(root);
     }
 }

@@ -4,6 +4,7 @@ using Tavolin.Engine;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.UI;
+using Tavolin.Game;
 using Tavolin.Presentation.TopBarUi;
 using static Tavolin.Scene.HudKit;
 
@@ -20,12 +21,13 @@ public static class TopBarSceneBuilder
     /// <summary>Home positions of the drawer's sliding buttons under the drawer button, in the bar's design units.</summary>
     public static readonly Vector2[] DrawerHomes = { Vector2.Zero, new(0f, -160f), new(0f, -310f), new(0f, -460f) };
 
-    public static TopBar Build(World world, SceneNode gameScene)
+    public static TopBar Build(World world, GameRun run, SceneNode gameScene)
     {
         HudPainter.Register(world.Sprites);
         var node = gameScene.Require("TopBar");
         var placement = node.Add(new HudPlacement());
-        var bar = new TopBar();
+        var bar = new TopBar { Run = run };
+        run.Views.TopBar = bar;
 
         placement.plate = Plate(node, "plate", 0f, -190f, 1110f, 180f, DeepViolet.WithAlpha(0.72f), 70f, Lavender.WithAlpha(0.35f), 4f).Node;
         BuildScore(node, bar, placement);

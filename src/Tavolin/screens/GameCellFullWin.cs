@@ -20,7 +20,11 @@ public sealed class GameCellFullWin : Behaviour
     /// <summary>Advertisement rescues are offered while the option's counter is at most this.</summary>
     public const int MaxAdCounter = 4;
 
-    public static GameCellFullWin? Instance { get; private set; }
+    public static GameCellFullWin? Instance
+    {
+        get => Game.GameRun.Current.Views.Rescue;
+        private set => Game.GameRun.Current.Views.Rescue = value;
+    }
 
     /// <summary>The cell-pick overlay.</summary>
     public SceneNode? specifyElimination;

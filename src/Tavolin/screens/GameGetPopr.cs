@@ -45,9 +45,7 @@ public sealed class GameGetPopr : Behaviour
     public void setCallDouble()
     {
         GameData.isFuWu = !GameData.isFuWu;
-        var store = World.Store;
-        store.SetString(StoreKeys.nimabbbbbFuuu, GameData.isFuWu ? StoreKeys.FuWuOn : StoreKeys.FuWuOff);
-        store.Save();
+        RunStore.SaveFuWu(World.Store, GameData.isFuWu);
         if (bg512 != null) { if (GameData.isFuWu) bg512.Show(); else bg512.Hide(); }
         if (bgOne != null) { if (GameData.isFuWu) bgOne.Hide(); else bgOne.Show(); }
         if (offerTxt != null)

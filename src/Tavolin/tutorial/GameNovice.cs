@@ -22,7 +22,11 @@ namespace Tavolin.Tutorial;
 /// </summary>
 public sealed class GameNovice : Behaviour
 {
-    public static GameNovice? Instance { get; private set; }
+    public static GameNovice? Instance
+    {
+        get => Game.GameRun.Current.Views.Tutorial;
+        private set => Game.GameRun.Current.Views.Tutorial = value;
+    }
 
     /// <summary>What the tutorial asks of the board, the top bar, the effects, the start-up load and the bot.</summary>
     public static ITutorialGuide Guide { get; } = new TutorialGuide();
@@ -272,8 +276,7 @@ public sealed class GameNovice : Behaviour
     /// <summary>The last message is confirmed: the tutorial is marked done and never runs again.</summary>
     private void Finish()
     {
-        World.Store.SetString(StoreKeys.TutorialDone, "AA");
-        World.Store.Save();
+        RunStore.SaveTutorialDone(World.Store);
         Node.Hide();
         Step = TutorialScript.Done;
     }

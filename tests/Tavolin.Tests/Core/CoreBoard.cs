@@ -1,4 +1,5 @@
 using Tavolin.Core;
+using Tavolin.Game;
 using Tavolin.Engine.Hosting;
 
 namespace Tavolin.Tests.Core;
@@ -9,11 +10,14 @@ internal sealed class CoreFixture : IDisposable
     public CoreFixture()
     {
         Host = new HeadlessHost();
-        GameData.ResetForNewRun(Host.World);
+        Run = GameRun.Begin(Host.World);
     }
 
     public HeadlessHost Host { get; }
-    public GameData Data => GameData.Instance;
+    public GameRun Run { get; }
+
+    /// <summary>The run's game state (its own, whatever thread a test continues on).</summary>
+    public GameData Data => Run.Data;
 
     public void Dispose() => Host.Dispose();
 }

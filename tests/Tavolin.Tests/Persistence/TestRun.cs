@@ -1,4 +1,5 @@
 using Tavolin.Core;
+using Tavolin.Game;
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
@@ -16,7 +17,7 @@ internal sealed class TestRun : IDisposable
     {
         Store = store ?? new MemoryPrefStore();
         Host = new HeadlessHost(new HeadlessOptions { Store = Store });
-        GameData.ResetForNewRun(Host.World);
+        GameRun.Begin(Host.World);
     }
 
     public HeadlessHost Host { get; }

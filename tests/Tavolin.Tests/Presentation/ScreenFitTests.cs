@@ -1,4 +1,5 @@
 using Tavolin.Core;
+using Tavolin.Game;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.UI;
 using Tavolin.Presentation.Layout;
@@ -10,7 +11,7 @@ public sealed class ScreenFitTests
     private static HeadlessHost Host(int width, int height)
     {
         var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = width, ScreenHeight = height });
-        GameData.ResetForNewRun(host.World);
+        GameRun.Begin(host.World);
         return host;
     }
 

@@ -1,4 +1,5 @@
 using Tavolin.Core;
+using Tavolin.Game;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Rendering;
 using Tavolin.Engine.Scene;
@@ -12,7 +13,7 @@ public sealed class SpriteAndDelayTests
     private static HeadlessHost Host()
     {
         var host = new HeadlessHost();
-        GameData.ResetForNewRun(host.World);
+        GameRun.Begin(host.World);
         return host;
     }
 

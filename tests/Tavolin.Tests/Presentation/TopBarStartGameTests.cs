@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavolin.Core;
+using Tavolin.Game;
 using Tavolin.Engine.Hosting;
 using Tavolin.Persistence;
 using Tavolin.Presentation.TopBarUi;
@@ -61,13 +62,12 @@ public class TopBarStartGameTests
     public void The_bar_runs_without_a_board_and_counts_empty_cells_from_the_board_map()
     {
         using var host = new HeadlessHost();
-        GameData.ResetForNewRun(host.World);
-        TopBar.ResetForNewRun();
+        var run = GameRun.Begin(host.World);
         GameData.gameNoviceIndex = -1;
         var gameScene = new Engine.Scene.SceneNode("GameScene");
         gameScene.CreateChild("TopBar");
         gameScene.CreateChild("PropBar");
-        var bar = TopBarSceneBuilder.Build(host.World, gameScene);
+        var bar = TopBarSceneBuilder.Build(host.World, run, gameScene);
         host.World.Root.AddChild(gameScene);
         Assert.Empty(GameData.Instance.arr);
 

@@ -1,4 +1,5 @@
 using Tavolin.Core;
+using Tavolin.Game;
 using Tavolin.Engine.Audio;
 using Tavolin.Engine.Hosting;
 using Tavolin.Services.Audio;
@@ -15,7 +16,7 @@ public class AudioManagerTests
         public Rig(bool music, bool effects)
         {
             Host = new HeadlessHost();
-            GameData.ResetForNewRun(Host.World);
+            GameRun.Begin(Host.World);
             GameData.musicOpen = music;
             GameData.audioOpen = effects;
             Node = AudioManager.CreateNode(Bank.Value);
@@ -50,7 +51,7 @@ public class AudioManagerTests
     public void The_first_frame_publishes_the_manager_takes_its_players_in_order_and_starts_the_main_music_only_with_music_on(bool music)
     {
         using var host = new HeadlessHost();
-        GameData.ResetForNewRun(host.World);
+        GameRun.Begin(host.World);
         GameData.musicOpen = music;
         var node = AudioManager.CreateNode(Bank.Value);
         var manager = node.Require<AudioManager>();

@@ -22,7 +22,11 @@ namespace Tavolin.Presentation.Effects;
 /// </summary>
 public sealed class EffectsView : Behaviour
 {
-    public static EffectsView? Instance { get; private set; }
+    public static EffectsView? Instance
+    {
+        get => Game.GameRun.Current.Views.Effects;
+        private set => Game.GameRun.Current.Views.Effects = value;
+    }
 
     public SceneNode? trailPathGameObj;
     public SceneNode? hebingItem;

@@ -16,10 +16,18 @@ public sealed class PPTextureManage : Behaviour
     public Sprite? icon_Sprite;
 
     /// <summary>The node that carries the manager.</summary>
-    public static SceneNode? m_pMainObject;
+    public static SceneNode? m_pMainObject
+    {
+        get => Game.GameRun.Current.Views.TextureManagerNode;
+        set => Game.GameRun.Current.Views.TextureManagerNode = value;
+    }
 
     /// <summary>The manager found on <see cref="m_pMainObject"/>.</summary>
-    public static PPTextureManage? m_pContainer;
+    public static PPTextureManage? m_pContainer
+    {
+        get => Game.GameRun.Current.Views.TextureManager;
+        set => Game.GameRun.Current.Views.TextureManager = value;
+    }
 
     /// <summary>Atlas path → every sprite loaded from it.</summary>
     public Dictionary<string, Sprite[]> m_pAtlasDic = new(StringComparer.Ordinal);

@@ -6,6 +6,7 @@ using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.Tweening;
 using Tavolin.Engine.UI;
+using Tavolin.Game;
 using Tavolin.Persistence;
 using Tavolin.Services.Ads;
 using Tavolin.Services.Audio;
@@ -23,10 +24,11 @@ namespace Tavolin.Presentation.TopBarUi;
 /// </summary>
 public sealed class TopBar : Behaviour
 {
-    public static TopBar? Instance { get; private set; }
-
-    /// <summary>Forgets the bar of an earlier world.</summary>
-    internal static void ResetForNewRun() => Instance = null;
+    public static TopBar? Instance
+    {
+        get => Game.GameRun.Current.Views.TopBar;
+        private set => Game.GameRun.Current.Views.TopBar = value;
+    }
 
     public Label? scoreNum;
     public Label? maxScore;
@@ -79,7 +81,16 @@ public sealed class TopBar : Behaviour
     // stored and then wiped with the old game.
     private long _startPreviewAfterFrame = -1;
 
-    private static GameData Data => GameData.Instance;
+    /// <summary>The run the bar belongs to; the scene builder hands it in (a bar built alone joins the current run).</summary>
+    public GameRun Run
+    {
+        get => _run ??= GameRun.Current;
+        set => _run = value;
+    }
+
+    private GameRun? _run;
+
+    private GameData Data => Run.Data;
 
     protected override void Created()
     {
@@ -102,7 +113,7 @@ public sealed class TopBar : Behaviour
             btnList[i].LocalPosition = btnListPosint[0];
             btnList[i].Hide();
         }
-        musicNode[1]?.SetShown(!GameData.audioOpen && !GameData.musicOpen);
+        musicNode[1]?.SetShown(!Run.Counters.audioOpen && !Run.Counters.musicOpen);
         // A placement that came before this first run has already asked for the game's first preview.
         if (cxIDList.Count == 0 && xsIDList.Count == 0) UpdatePreview(-1);
         setShowScoreLabel(Data.gameScore);
@@ -128,46 +139,17 @@ public sealed class TopBar : Behaviour
 
     // ------------------------------------------------------------------ preview
 
-    /// <summary>How many gems the next preview holds, by the board's empty cells and the player's experience.</summary>
-    public static int PreviewCount(int _type)
-    {
-        int count = 5;
-        if (_type == 1)
-        {
-            int empty = 0;
-            foreach (int value in Data.arr.Values) if (value == -1) empty++;
-            bool experienced = GameData.GameIndex > 2 || Data.gameScore > 2000;
-            count = empty >= 30 ? (experienced ? 5 : 4)
-                : empty >= 14 ? (experienced ? 4 : 3)
-                : (experienced ? 3 : 2);
-        }
-        if (GameNovice.Guide.FixedPreviewCount is { } fixedCount) count = fixedCount;
-        return count;
-    }
-
-    /// <summary>Draws the next preview (1 after a placement, −1 at the start of a game) and animates the row.</summary>
+    /// <summary>
+    /// Asks the run for the next preview (1 after a placement, −1 at the start of a game; the run draws it and
+    /// decides how many gems it holds) and animates the row. A preview restored from the store is shown without
+    /// sending the old slots out first.
+    /// </summary>
     public void UpdatePreview(int _type)
     {
-        int count = PreviewCount(_type);
-        startHide = true;
-        List<int> list;
-        if (GameNovice.Guide.FixedPreview)
-        {
-            list = Data.NoviceRandomType();
-        }
-        else
-        {
-            // A preview restored from the store is shown without sending the old slots out first.
-            if (Data.TemppreviewType.Count > 0) startHide = false;
-            list = Data.randomType(count);
-        }
+        var list = Run.NextPreview(_type, out bool restored);
+        startHide = !restored;
         cxIDList.Clear();
         cxIDList.AddRange(list);
-        if (GameData.NEXT_NUMBER > 0)
-        {
-            GameData.NEXT_NUMBER--;
-            World.Store.SetInt(StoreKeys.NEXT_NUMBER, GameData.NEXT_NUMBER);
-        }
     }
 
     protected override void Frame(float dt)
@@ -323,7 +305,7 @@ public sealed class TopBar : Behaviour
     /// <summary>Opens or closes the settings drawer; a press while it slides only clicks.</summary>
     public void ShowGmaeSeting()
     {
-        AudioManager.Instance?.play("btn");
+        Run.Views.Audio?.play("btn");
         if (isSetingPlay) return;
         int n = btnList.Count;
         if (n < 2 || btnListPosint.Count < n)
@@ -367,23 +349,20 @@ public sealed class TopBar : Behaviour
     /// <summary>The one sound button: switches music and effects off together, or both on.</summary>
     public void OnClickMusic()
     {
-        AudioManager.Instance?.play("btn");
-        bool on = !(GameData.audioOpen || GameData.musicOpen);
-        GameData.audioOpen = on;
-        GameData.musicOpen = on;
+        Run.Views.Audio?.play("btn");
+        bool on = !(Run.Counters.audioOpen || Run.Counters.musicOpen);
+        Run.Counters.audioOpen = on;
+        Run.Counters.musicOpen = on;
         musicNode[1]?.SetShown(!on);
-        string value = on ? StoreKeys.SwitchOpen : StoreKeys.SwitchClose;
-        World.Store.SetString(StoreKeys.musicOpen, value);
-        World.Store.SetString(StoreKeys.audioOpen, value);
-        World.Store.Save();
-        if (on) AudioManager.Instance?.playGameMainMp3();
-        else AudioManager.Instance?.stopGameMainMp3();
+        SettingsStore.SaveSoundSwitches(World.Store, on);
+        if (on) Run.Views.Audio?.playGameMainMp3();
+        else Run.Views.Audio?.stopGameMainMp3();
     }
 
     /// <summary>The pause button: opens the pause screen and folds the drawer.</summary>
     public void OnClickMain()
     {
-        AudioManager.Instance?.play("btn");
+        Run.Views.Audio?.play("btn");
         GameStop?.Show();
         ShowGmaeSeting();
     }
@@ -391,9 +370,9 @@ public sealed class TopBar : Behaviour
     /// <summary>The restart button: a new game for a watched rewarded advertisement.</summary>
     public void onClickShowGameRestartPop()
     {
-        AudioManager.Instance?.play("btn");
+        Run.Views.Audio?.play("btn");
         AppGlobal.NewDataUpload("Main_Click_Ad_restart");
-        var jili = AppGlobal.Instance?.jili;
+        var jili = Run.Views.App?.jili;
         if (jili == null) return;
         jili.ShowRewardedAd(new AdsCallBack(code =>
         {

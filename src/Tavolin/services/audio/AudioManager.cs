@@ -16,10 +16,11 @@ public sealed class AudioManager : Behaviour
     public const int PlayerCount = 19;
 
     /// <summary>The manager, set on its first frame.</summary>
-    public static AudioManager? Instance { get; private set; }
-
-    /// <summary>Forgets the manager of an earlier world (a new world is a new run of the game).</summary>
-    internal static void ResetForNewRun() => Instance = null;
+    public static AudioManager? Instance
+    {
+        get => Game.GameRun.Current.Views.Audio;
+        private set => Game.GameRun.Current.Views.Audio = value;
+    }
 
     /// <summary>The sound players of the node, in their order on it, copied on the first frame.</summary>
     public SoundPlayer[] map3 = Array.Empty<SoundPlayer>();

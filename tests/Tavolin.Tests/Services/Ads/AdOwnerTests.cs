@@ -1,4 +1,5 @@
 using Tavolin.Core;
+using Tavolin.Game;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Time;
@@ -18,7 +19,7 @@ public class AdOwnerTests
         public Rig(Func<SceneNode, AdMediation> mediation)
         {
             Host = new HeadlessHost();
-            GameData.ResetForNewRun(Host.World);
+            GameRun.Begin(Host.World);
             Node = Host.World.Root.CreateChild("ads");
             Ads = mediation(Node);
             ChaYe = Node.Add(new LoadingChaYe(Ads));

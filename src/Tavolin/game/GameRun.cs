@@ -1,0 +1,135 @@
+using Tavolin.Core;
+using Tavolin.Engine.Scene;
+using Tavolin.Persistence;
+using Tavolin.Tutorial;
+
+namespace Tavolin.Game;
+
+/// <summary>
+/// One run of the game: everything that lives from the building of a world's scene until the world ends.
+/// It owns the game state (<see cref="Data"/>, the one <c>GameData</c> instance), the class-level counters
+/// (<see cref="Counters"/>: gold, props, game count, box cooldown, sound switches, tutorial step, ...), the
+/// rules that draw the next preview and open boxes, the game generation counter, the board's piece table and
+/// box census for the store and the preview, and the references to the run's long-lived behaviours
+/// (<see cref="Views"/>).
+/// <para>
+/// Lifecycle: the composition root (<c>TavolinGame.Build</c>) begins one run per world with <see cref="Begin"/>
+/// and hands it down the scene builders, as the engine hands its <c>World</c> to its systems; a new world is a
+/// new run, so nothing is carried over from a world built before and no reset is needed. Behaviours take the
+/// run from their builder; the class-level names the game's code uses (<c>GameData.Instance</c>,
+/// <c>GameData.gameGold</c>, <c>TopBar.Instance</c>, ...) are thin entry points that forward to
+/// <see cref="Current"/>.
+/// </para>
+/// <para>
+/// <see cref="Current"/> is the one static slot of the game's run state. It is per thread: a world is built and
+/// stepped on one thread (the host's game thread, or the test that drives it), so worlds built on different
+/// threads (tests running side by side) each see their own run through the class-level names. On one thread
+/// the slot holds the run begun last: a world built earlier on the same thread still reaches its own run
+/// through the behaviours that carry it, but no longer through the class-level names, so a thread steps one
+/// world at a time (the newest). A thread that has begun no run gets a run without a world on first use, as
+/// the game state once came into being on the first use of its class. Everything else the game keeps per
+/// process is immutable once made (the synthesized sound bank, the skeleton and sprite art).
+/// </para>
+/// </summary>
+public sealed class GameRun
+{
+    [ThreadStatic] private static GameRun? _current;
+
+    /// <summary>The run of this thread: the one begun last on it (see the type's header).</summary>
+    public static GameRun Current => _current ??= new GameRun(null);
+
+    /// <summary>Begins a fresh run in <paramref name="world"/> and makes it this thread's current run.</summary>
+    public static GameRun Begin(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var run = new GameRun(world);
+        _current = run;
+        return run;
+    }
+
+    private GameRun(World? world)
+    {
+        World = world!;
+        Data = new GameData(this);
+    }
+
+    /// <summary>The world the run plays in: its store, random factory, clock and log.</summary>
+    public World World { get; }
+
+    /// <summary>The game state of the run.</summary>
+    public GameData Data { get; }
+
+    /// <summary>The class-level counters, switches and constants of the run.</summary>
+    public RunCounters Counters { get; } = new();
+
+    /// <summary>The run's long-lived behaviours.</summary>
+    public RunViews Views { get; } = new();
+
+    /// <summary>
+    /// The game generation: one more with every new game. A wait that started in one game (a prop's last
+    /// strike, a shuffle, a popup's timer) compares it before acting, so nothing of an old game acts on a new one.
+    /// </summary>
+    public int GameGeneration;
+
+    /// <summary>The board controller's piece table, installed when the board is laid out; none before.</summary>
+    public IBoardPieces? Pieces;
+
+    /// <summary>How many boxes are shown on the board; the board installs the real count when it is laid out.</summary>
+    public Func<int> BoxesShownOnBoard = static () => 0;
+
+    // ------------------------------------------------------------------ preview
+
+    /// <summary>How many gems the next preview holds for a request of kind <paramref name="request"/> (<see cref="PreviewRules"/>).</summary>
+    public int PreviewCount(int request) =>
+        PreviewRules.Count(request, PreviewRules.EmptyCells(Data.arr.Values), Counters.GameIndex, Data.gameScore, GameNovice.Guide.FixedPreviewCount);
+
+    /// <summary>
+    /// Draws the next preview (request 1 after a placement, −1 at the start of a game) and returns its codes:
+    /// the tutorial's fixed preview while the tutorial is in its first steps, otherwise a preview restored at
+    /// start-up (<paramref name="restored"/> true) or a fresh draw of <see cref="PreviewCount"/> gems. Then the
+    /// box cooldown runs down by one and is stored. The list is the game state's <c>previewType</c>.
+    /// </summary>
+    public List<int> NextPreview(int request, out bool restored)
+    {
+        int count = PreviewCount(request);
+        restored = false;
+        List<int> list;
+        if (GameNovice.Guide.FixedPreview)
+        {
+            list = Data.NoviceRandomType();
+        }
+        else
+        {
+            restored = Data.TemppreviewType.Count > 0;
+            list = Data.randomType(count);
+        }
+        if (Counters.NEXT_NUMBER > 0)
+        {
+            Counters.NEXT_NUMBER--;
+            RunStore.SaveNextNumber(World.Store, Counters.NEXT_NUMBER);
+        }
+        return list;
+    }
+
+    // ------------------------------------------------------------------ boxes
+
+    /// <summary>
+    /// The reward of a box opening now (<see cref="BoxOdds.Draw"/>), from a generator seeded from the clock;
+    /// <paramref name="free"/> when the player opened it with a plain tap.
+    /// </summary>
+    public BoxReward DrawBoxReward(bool free) => BoxOdds.Draw(World.Random.FromClock(), free, Counters.suijiProp);
+
+    /// <summary>A box has opened: no box enters the next <see cref="BoxOdds.Cooldown"/> previews; the cooldown is stored.</summary>
+    public void StartBoxCooldown()
+    {
+        Counters.NEXT_NUMBER = BoxOdds.Cooldown;
+        RunStore.SaveNextNumber(World.Store, BoxOdds.Cooldown);
+    }
+
+    /// <summary>A box has been opened through the board: one more opening in this game, stored.</summary>
+    public void CountBoxOpening()
+    {
+        Counters.BOX_Click_Number++;
+        RunStore.SaveBoxClicks(World.Store, Counters.BOX_Click_Number);
+    }
+}
