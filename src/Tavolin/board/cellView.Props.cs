@@ -3,6 +3,7 @@ using Tavolin.Core;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Tweening;
 using Tavolin.Engine.UI;
+using Tavolin.Game;
 using Tavolin.Persistence;
 using Tavolin.Presentation.Effects;
 using Tavolin.Screens;
@@ -20,9 +21,6 @@ public sealed partial class cellView
     /// <summary>The cell-pick overlay of remove one.</summary>
     public SceneNode? specifyElimination;
 
-    public GameGetPopr? gameGetPopr;
-    public GameDouble? gameDouble;
-
     /// <summary>The held-prop labels under the board: remove one, remove five, shuffle.</summary>
     public Label?[] text = new Label?[3];
 
@@ -34,18 +32,6 @@ public sealed partial class cellView
 
     /// <summary>Puts a one-button message in front of the player; by default the game's message box.</summary>
     public Action<string>? ShowMessage;
-
-    /// <summary>A move's trail is under way (its MoveEnd is still to come).</summary>
-    private bool moveInProgress;
-
-    /// <summary>A new game began during a move: the old trail's MoveEnd is to be dropped.</summary>
-    private bool dropMoveEnd;
-
-    /// <summary>The end-of-game sweep has started; it runs once a game.</summary>
-    private bool endAnimationStarted;
-
-    /// <summary>A prop button's rewarded advertisement is open: further prop taps wait for its end.</summary>
-    private bool propAdOpen;
 
     private ShuffleRun? shuffle;
 
@@ -75,14 +61,14 @@ public sealed partial class cellView
     /// </summary>
     public void onClickPorp(int type)
     {
-        if (Data.isHandle || propAdOpen || type is < 0 or > 2) return;
+        if (Data.isHandle || Turn.PropAdOpen || type is < 0 or > 2) return;
         switch (type)
         {
             case 0:
                 if (GameData.prop5 >= 1)
                 {
                     if (OccupiedCount() < 5) { Say(NotEnoughText); return; }
-                    Data.isHandle = true;
+                    Turn.BeginRemoval();
                     GameSaveData.SaveGameProp5(-1);
                     Monitor?.Broadcast("CellRetreat", 5);
                     AppGlobal.NewDataUpload("UseProp_Free_ad_remove5prop");
@@ -91,7 +77,7 @@ public sealed partial class cellView
                 AppGlobal.NewDataUpload("Main_Click_Ad_remove5prop");
                 PropAd("Main_Displayed_Ad_remove5prop", "Main_AdClose_remove5prop", () =>
                 {
-                    Data.isHandle = true;
+                    Turn.BeginRemoval();
                     Monitor?.Broadcast("CellRetreat", 5);
                     AppGlobal.NewDataUpload("Main_AdRewa_remove5prop");
                 });
@@ -100,7 +86,7 @@ public sealed partial class cellView
                 if (GameData.prop1 >= 1)
                 {
                     if (OccupiedCount() < 2) { Say(NotEnoughText); return; }
-                    Data.isHandle = true;
+                    Turn.BeginPick();
                     GameSaveData.SaveGameProp1(-1);
                     specifyElimination?.Show();
                     AppGlobal.NewDataUpload("UseProp_Free_ad_remove1prop");
@@ -109,7 +95,7 @@ public sealed partial class cellView
                 AppGlobal.NewDataUpload("Main_Click_Ad_remove1prop");
                 PropAd("Main_Displayed_remove1prop", "Main_AdClose_remove1prop", () =>
                 {
-                    Data.isHandle = true;
+                    Turn.BeginPick();
                     specifyElimination?.Show();
                     AppGlobal.NewDataUpload("Main_AdRewa_remove1prop");
                 });
@@ -143,7 +129,7 @@ public sealed partial class cellView
         if (jili == null) return;
         int generation = gameGeneration;
         bool granted = false;
-        propAdOpen = true;
+        Turn.OpenPropAd();
         jili.ShowRewardedAd(new AdsCallBack(code =>
         {
             if (generation != gameGeneration) return;
@@ -153,7 +139,7 @@ public sealed partial class cellView
                     AppGlobal.NewDataUpload(displayed);
                     break;
                 case 2:
-                    propAdOpen = false;
+                    Turn.ClosePropAd();
                     AppGlobal.NewDataUpload(closed);
                     break;
                 case 1:
@@ -162,7 +148,7 @@ public sealed partial class cellView
                     reward();
                     break;
                 case -1:
-                    propAdOpen = false;
+                    Turn.ClosePropAd();
                     break;
             }
         }));
@@ -237,7 +223,7 @@ public sealed partial class cellView
             return false;
         }
         Map?.stopSelect();
-        Data.isHandle = true;
+        if (!Turn.BeginShuffle()) return false;
         var random = World.Random.FromClock();
         var run = new ShuffleRun(gameGeneration);
         shuffle = run;
@@ -304,7 +290,7 @@ public sealed partial class cellView
         if (groups.Count == 0)
         {
             GameSaveData.SaveGameArr();
-            Data.isHandle = false;
+            Turn.ShuffleDone();
         }
         if (GameData.gameNoviceIndex == 18) After(1f, openGameNovice);
     }
@@ -321,9 +307,8 @@ public sealed partial class cellView
     /// </summary>
     public void ShowEndAnimation()
     {
-        if (endAnimationStarted) return;
-        endAnimationStarted = true;
-        Data.isHandle = true;
+        // The sweep runs once a game: the turn stays in it until a new game.
+        if (Turn.State == TurnState.Sweeping || !Turn.BeginSweep()) return;
         delayRetreatCell.Clear();
         var sweep = new List<(cellItem piece, float delay)>();
         for (int col = 0; col < Data.cols; col++)
@@ -356,17 +341,5 @@ public sealed partial class cellView
         spareNodes.Clear();
         newItemArr.Clear();
         foreach (var key in Data.arr.Keys.ToList()) Data.arr[key] = -1;
-    }
-
-    /// <summary>Puts away every popup of the board (a new game starts without them).</summary>
-    private void HideBoardPopups()
-    {
-        gameDouble?.Abandon();
-        gameGetPopr?.Abandon();
-        gameCellFullWin?.Get<GameCellFullWin>()?.Abandon();
-        specifyElimination?.Hide();
-        gameCellFullWin?.Hide();
-        gameDouble?.Node.Hide();
-        gameGetPopr?.Node.Hide();
     }
 }

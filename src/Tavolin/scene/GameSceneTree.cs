@@ -144,7 +144,7 @@ public static class GameSceneTree
         piece.CreateChild("yinying");
         piece.Add(new cellItem());
         var turns = gameScene.Require("cellView");
-        var controller = turns.Add(new cellView { viewItem = piece, gameCellFullWin = gameScene.Require("gameCellFullWin") });
+        var controller = turns.Add(new cellView { viewItem = piece });
         PropBarSceneBuilder.Wire(gameScene.Require("PropBar"), controller);
         PopupsSceneBuilder.Build(world, gameScene, controller);
 
