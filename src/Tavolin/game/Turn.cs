@@ -70,13 +70,17 @@ public sealed class Turn
     /// <summary>Pieces start to appear: a first board, a restored board, the preview's gems or a refill.</summary>
     public bool BeginPlacement() => Go(nameof(BeginPlacement), PlacementFrom, TurnState.Placing);
 
+    // A box whose interstitial answered while gems were appearing has taken the board over; the end of the
+    // placement still frees it (or finds it full), as the last word on the board always did.
+    private static readonly TurnState[] PlacementEndFrom = { TurnState.Placing, TurnState.OpeningBox };
+
     /// <summary>The last piece of a placement has appeared and nothing merges: the board is free.</summary>
-    public bool PlacementDone() => Go(nameof(PlacementDone), new[] { TurnState.Placing }, TurnState.Idle);
+    public bool PlacementDone() => Go(nameof(PlacementDone), PlacementEndFrom, TurnState.Idle);
 
     /// <summary>The placement left no empty cell: the turn waits for the rescue popup, which is announced.</summary>
     public bool BoardFull()
     {
-        if (!Go(nameof(BoardFull), new[] { TurnState.Placing }, TurnState.Full)) return false;
+        if (!Go(nameof(BoardFull), PlacementEndFrom, TurnState.Full)) return false;
         Full?.Invoke();
         return true;
     }
@@ -199,9 +203,13 @@ public sealed class Turn
     /// <summary>A box starts opening: tapped, reached by its key, or after its advertisement.</summary>
     public bool BeginBoxOpening() => Go(nameof(BeginBoxOpening), BoxFrom, TurnState.OpeningBox);
 
-    /// <summary>The box has handed out its reward and the board still holds pieces: it is free.</summary>
+    /// <summary>
+    /// The box has handed out its reward and the board still holds pieces: it is free. Also when the turn
+    /// moved on meanwhile (a restored board's merges, or its full board, while its key flew): the opened box
+    /// frees the board as it always did.
+    /// </summary>
     public bool BoxOpened() =>
-        Go(nameof(BoxOpened), new[] { TurnState.OpeningBox, TurnState.Merging, TurnState.Idle }, TurnState.Idle);
+        Go(nameof(BoxOpened), new[] { TurnState.OpeningBox, TurnState.Merging, TurnState.Full, TurnState.Idle }, TurnState.Idle);
 
     // ------------------------------------------------------------------ end of a game
 

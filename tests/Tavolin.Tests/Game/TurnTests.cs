@@ -98,6 +98,9 @@ public class TurnTests
     [InlineData(TurnState.OpeningBox, "BeginBoxOpening", TurnState.OpeningBox)]
     [InlineData(TurnState.Full, "BeginKeyFlight", TurnState.OpeningBox)]
     [InlineData(TurnState.OpeningBox, "BoxOpened", TurnState.Idle)]
+    // The last word frees the board: a box opened over a restored full board, a placement ending over a box.
+    [InlineData(TurnState.Full, "BoxOpened", TurnState.Idle)]
+    [InlineData(TurnState.OpeningBox, "PlacementDone", TurnState.Idle)]
     // Giving up sweeps the board from wherever it is.
     [InlineData(TurnState.Full, "BeginSweep", TurnState.Sweeping)]
     [InlineData(TurnState.Idle, "BeginSweep", TurnState.Sweeping)]
