@@ -162,7 +162,7 @@ public sealed partial class GameData
     {
         if (gameScore > maxScore) setMaxScore(gameScore);
         arr.Clear();
-        Turn.Reset();
+        Turn.Release();
         gameScore = 0;
         for (int i = 0; i < typeList.Length; i++) typeList[i] = 0;
         skill_1 = 0;
