@@ -52,6 +52,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     {
         Instance = this;
         GameSaveData.Pieces = this;
+        Turn.WatchBoard(() => Data.arr, HoldsStayingPiece);
         HandleBoardTools();
     }
 
@@ -138,9 +139,6 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         var piece = PieceAt(key);
         return piece != null && piece.Node.ShownSelf && !piece.isHide;
     }
-
-    /// <summary>Compares the board map with the piece table; each cell where they disagree gets a diagnostic line.</summary>
-    private void CheckBoard() => BoardCheck.Compare(Data.arr, HoldsStayingPiece, World.Log.Diagnostic);
 
     // ------------------------------------------------------------------ first pieces
 
@@ -339,7 +337,6 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     public void newCellEnd()
     {
         if (GameData.gameNoviceIndex is 0 or 2 or 9) ShowTutorial();
-        CheckBoard();
         var groups = Data.FindMergeGroups(this, newItemArr.Values.ToList());
         // The merges hold the board until they end.
         foreach (var group in groups) DissolveLater(group.members, group.centre, false);
@@ -419,7 +416,6 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
             piece.stopActions();
             return false;
         }
-        CheckBoard();
         int move = Turn.BeginMove();
         if (move == 0) return false;
         var node = piece.Node;
@@ -459,7 +455,6 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
             return;
         }
         piece.setNewPosEnd();
-        CheckBoard();
         var group = Data.lookAround(this, piece);
         if (group.Count < GameData.MergeThreshold)
         {
@@ -512,7 +507,6 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         AudioManager.Instance?.play("hecheng");
         cell.setHeCheng(newType);
         cell.isFanBei = false;
-        CheckBoard();
         int m = Data.ArrNum[newType];
         if (m == 128) AppGlobal.NewDataUpload("Merge128");
         if (m == 64) AppGlobal.NewDataUpload("Merge64");

@@ -10,6 +10,15 @@ namespace Tavolin.Game;
 /// announces what the player has to be asked (the board is full, a double reward, the free prop, a new game),
 /// and whoever shows popups listens; the board itself opens none.
 ///
+/// A turn in short: <c>Idle → Moving</c> (BeginMove), arrival (MoveArrived) then <c>→ Merging</c> (BeginMerge,
+/// one per group, chain or finale; MergeLanded each; MergesSettled <c>→ Idle</c>) or <c>→ Placing</c>
+/// (BeginPlacement; PlacementDone <c>→ Idle</c>, BoardFull <c>→ Full</c>, or BeginMerge). Props:
+/// BeginRemoval / BeginPick, RemovalQueued <c>→ Removing</c>, RemovalDone; BeginShuffle, ShuffleDone. Boxes:
+/// BeginKeyFlight / BeginBoxOpening <c>→ OpeningBox</c>, BoxOpened. The end: BeginSweep <c>→ Sweeping</c>.
+///
+/// The board it watches (<see cref="WatchBoard"/>) is compared with the piece table before a move starts,
+/// when it has arrived, at each merge's landing and when a placement ends (<see cref="BoardCheck"/>).
+///
 /// Lifecycle: one turn per game state (<c>GameData</c>), so one per run; <see cref="Reset"/> and
 /// <see cref="AbandonGame"/> bring it back to <see cref="TurnState.Idle"/> for a new game. Game thread only.
 /// </summary>
@@ -17,6 +26,8 @@ public sealed class Turn
 {
     private readonly Action<string>? diagnostic;
     private int lastMove;
+    private Func<IReadOnlyDictionary<string, int>>? boardMap;
+    private Func<string, bool>? holdsShownPiece;
 
     public Turn(Action<string>? diagnostic = null) => this.diagnostic = diagnostic;
 
@@ -62,25 +73,62 @@ public sealed class Turn
     /// <summary>Announces the free-prop offer.</summary>
     public void OfferFreeProp() => FreePropOffered?.Invoke();
 
+    /// <summary>
+    /// The board map and the piece table to compare at the turn's checkpoints; <paramref name="shownPiece"/>
+    /// tells whether a cell holds a shown piece that is not on its way out.
+    /// </summary>
+    public void WatchBoard(Func<IReadOnlyDictionary<string, int>> map, Func<string, bool> shownPiece)
+    {
+        boardMap = map;
+        holdsShownPiece = shownPiece;
+    }
+
+    /// <summary>Compares the watched board map with the piece table: one diagnostic line per disagreeing cell.</summary>
+    private void CheckBoard()
+    {
+        if (boardMap == null || holdsShownPiece == null || diagnostic == null) return;
+        BoardCheck.Compare(boardMap(), holdsShownPiece, diagnostic);
+    }
+
+    /// <summary>Leaving a move or a placement is one of the checkpoints.</summary>
+    private void CheckLeaving(TurnState from)
+    {
+        if (from is TurnState.Moving or TurnState.Placing && State != from) CheckBoard();
+    }
+
     // ------------------------------------------------------------------ placements
 
     private static readonly TurnState[] PlacementFrom =
         { TurnState.Idle, TurnState.Placing, TurnState.Moving, TurnState.Merging, TurnState.Removing, TurnState.OpeningBox, TurnState.Held };
 
     /// <summary>Pieces start to appear: a first board, a restored board, the preview's gems or a refill.</summary>
-    public bool BeginPlacement() => Go(nameof(BeginPlacement), PlacementFrom, TurnState.Placing);
+    public bool BeginPlacement()
+    {
+        var from = State;
+        if (!Go(nameof(BeginPlacement), PlacementFrom, TurnState.Placing)) return false;
+        CheckLeaving(from);
+        return true;
+    }
 
     // A box whose interstitial answered while gems were appearing has taken the board over; the end of the
     // placement still frees it (or finds it full), as the last word on the board always did.
     private static readonly TurnState[] PlacementEndFrom = { TurnState.Placing, TurnState.OpeningBox };
 
     /// <summary>The last piece of a placement has appeared and nothing merges: the board is free.</summary>
-    public bool PlacementDone() => Go(nameof(PlacementDone), PlacementEndFrom, TurnState.Idle);
+    public bool PlacementDone()
+    {
+        var from = State;
+        if (!Go(nameof(PlacementDone), PlacementEndFrom, TurnState.Idle)) return false;
+        CheckLeaving(from);
+        return true;
+    }
 
     /// <summary>The placement left no empty cell: the turn waits for the rescue popup, which is announced.</summary>
     public bool BoardFull()
     {
+        var from = State;
         if (!Go(nameof(BoardFull), PlacementEndFrom, TurnState.Full)) return false;
+        CheckLeaving(from);
         Full?.Invoke();
         return true;
     }
@@ -90,7 +138,14 @@ public sealed class Turn
     /// <summary>A gem leaves for its target; returns the number of the move its arrival must name, or 0 when refused.</summary>
     public int BeginMove()
     {
-        if (!Go(nameof(BeginMove), new[] { TurnState.Idle }, TurnState.Moving)) return 0;
+        if (State != TurnState.Idle)
+        {
+            Refuse(nameof(BeginMove));
+            return 0;
+        }
+        // The board as it stands before the gem leaves.
+        CheckBoard();
+        Enter(TurnState.Moving);
         CurrentMove = ++lastMove;
         return CurrentMove;
     }
@@ -109,7 +164,12 @@ public sealed class Turn
     }
 
     /// <summary>The arrived gem is gone (nothing to resolve): the board is free.</summary>
-    public bool MoveLost() => Go(nameof(MoveLost), new[] { TurnState.Moving }, TurnState.Idle);
+    public bool MoveLost()
+    {
+        if (!Go(nameof(MoveLost), new[] { TurnState.Moving }, TurnState.Idle)) return false;
+        CheckLeaving(TurnState.Moving);
+        return true;
+    }
 
     // ------------------------------------------------------------------ merges
 
@@ -119,7 +179,9 @@ public sealed class Turn
     /// <summary>A group is found (it dissolves shortly), a flight starts or a 256/512 gem waits for its finale.</summary>
     public bool BeginMerge()
     {
+        var from = State;
         if (!Go(nameof(BeginMerge), MergeFrom, TurnState.Merging)) return false;
+        CheckLeaving(from);
         PendingMerges++;
         return true;
     }
@@ -133,6 +195,7 @@ public sealed class Turn
             return false;
         }
         PendingMerges--;
+        CheckBoard();
         return true;
     }
 

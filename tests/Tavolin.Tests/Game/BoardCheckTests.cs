@@ -36,6 +36,39 @@ public class BoardCheckTests
     }
 
     [Fact]
+    public void The_turn_compares_its_board_at_its_checkpoints_only()
+    {
+        var lines = new List<string>();
+        var turn = new Turn(lines.Add);
+        // 2,2 claims a piece the table does not show.
+        var map = new Dictionary<string, int> { ["1,1"] = 1, ["2,2"] = 1 };
+        turn.WatchBoard(() => map, key => key == "1,1");
+        var wrong = BoardCheck.DisagreementText("2,2", 1, false);
+        var checkpoints = new (string step, Func<bool> act, int lines)[]
+        {
+            ("before the move", () => turn.BeginMove() != 0, 1),
+            ("arrival itself", () => turn.MoveArrived(turn.CurrentMove), 0),
+            ("after the move", turn.BeginMerge, 1),
+            ("a chain", turn.BeginMerge, 0),
+            ("a merge lands", turn.MergeLanded, 1),
+            ("the chain lands", turn.MergeLanded, 1),
+            ("the turn rests", turn.MergesSettled, 0),
+            ("a placement starts", turn.BeginPlacement, 0),
+            ("the placement ends", turn.PlacementDone, 1),
+        };
+        foreach (var (step, act, count) in checkpoints)
+        {
+            lines.Clear();
+            Assert.True(act(), step);
+            Assert.True(Enumerable.Repeat(wrong, count).SequenceEqual(lines), step);
+        }
+        lines.Clear();
+        turn.Hold();
+        turn.Release();
+        Assert.Empty(lines);
+    }
+
+    [Fact]
     public void A_move_on_a_board_whose_map_disagrees_logs_the_cell_and_still_plays()
     {
         using var host = Launch(PastTutorial("0,3|2&4,0|1&"));
