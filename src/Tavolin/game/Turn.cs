@@ -166,7 +166,7 @@ public sealed class Turn
     /// <summary>The arrived gem is gone (nothing to resolve): the board is free.</summary>
     public bool MoveLost()
     {
-        if (!Go(nameof(MoveLost), new[] { TurnState.Moving }, TurnState.Idle)) return false;
+        if (!Go(nameof(MoveLost), MovingOnly, TurnState.Idle)) return false;
         CheckLeaving(TurnState.Moving);
         return true;
     }
@@ -210,16 +210,16 @@ public sealed class Turn
             Refuse(nameof(MergesSettled));
             return false;
         }
-        return Go(nameof(MergesSettled), new[] { TurnState.Merging, TurnState.OpeningBox, TurnState.Idle }, TurnState.Idle);
+        return Go(nameof(MergesSettled), SettleFrom, TurnState.Idle);
     }
 
     // ------------------------------------------------------------------ props
 
     /// <summary>Remove five is paid for: its removal is asked for at once.</summary>
-    public bool BeginRemoval() => Go(nameof(BeginRemoval), new[] { TurnState.Idle }, TurnState.Removing);
+    public bool BeginRemoval() => Go(nameof(BeginRemoval), IdleOnly, TurnState.Removing);
 
     /// <summary>Remove one is paid for: the cell-pick overlay waits for a cell.</summary>
-    public bool BeginPick() => Go(nameof(BeginPick), new[] { TurnState.Idle }, TurnState.Picking);
+    public bool BeginPick() => Go(nameof(BeginPick), IdleOnly, TurnState.Picking);
 
     private static readonly TurnState[] QueueFrom =
         { TurnState.Idle, TurnState.Removing, TurnState.Picking, TurnState.Full, TurnState.Held };
@@ -232,13 +232,13 @@ public sealed class Turn
         Go(nameof(RemovalQueued), QueueFrom, count > 0 ? TurnState.Removing : TurnState.Idle);
 
     /// <summary>The last removed piece has crushed and the board still holds pieces: it is free.</summary>
-    public bool RemovalDone() => Go(nameof(RemovalDone), new[] { TurnState.Removing }, TurnState.Idle);
+    public bool RemovalDone() => Go(nameof(RemovalDone), RemovingOnly, TurnState.Idle);
 
     /// <summary>The pieces start gathering for a shuffle.</summary>
-    public bool BeginShuffle() => Go(nameof(BeginShuffle), new[] { TurnState.Idle }, TurnState.Shuffling);
+    public bool BeginShuffle() => Go(nameof(BeginShuffle), IdleOnly, TurnState.Shuffling);
 
     /// <summary>The shuffled pieces have landed and formed no group: the board is free.</summary>
-    public bool ShuffleDone() => Go(nameof(ShuffleDone), new[] { TurnState.Shuffling }, TurnState.Idle);
+    public bool ShuffleDone() => Go(nameof(ShuffleDone), ShufflingOnly, TurnState.Idle);
 
     /// <summary>A prop's rewarded advertisement opens; false while one is open already.</summary>
     public bool OpenPropAd()
@@ -272,7 +272,7 @@ public sealed class Turn
     /// frees the board as it always did.
     /// </summary>
     public bool BoxOpened() =>
-        Go(nameof(BoxOpened), new[] { TurnState.OpeningBox, TurnState.Merging, TurnState.Full, TurnState.Idle }, TurnState.Idle);
+        Go(nameof(BoxOpened), BoxOpenedFrom, TurnState.Idle);
 
     // ------------------------------------------------------------------ end of a game
 
@@ -311,6 +311,14 @@ public sealed class Turn
     }
 
     // ------------------------------------------------------------------ machinery
+
+    // The states a transition may start from (kept, so that no transition allocates).
+    private static readonly TurnState[] MovingOnly = { TurnState.Moving };
+    private static readonly TurnState[] SettleFrom = { TurnState.Merging, TurnState.OpeningBox, TurnState.Idle };
+    private static readonly TurnState[] IdleOnly = { TurnState.Idle };
+    private static readonly TurnState[] RemovingOnly = { TurnState.Removing };
+    private static readonly TurnState[] ShufflingOnly = { TurnState.Shuffling };
+    private static readonly TurnState[] BoxOpenedFrom = { TurnState.OpeningBox, TurnState.Merging, TurnState.Full, TurnState.Idle };
 
     /// <summary>The line written for a refused transition.</summary>
     public static string RefusedText(string transition, TurnState state) => $"turn: {transition} refused while {state}";
