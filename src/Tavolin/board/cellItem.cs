@@ -254,7 +254,7 @@ public sealed class cellItem : Behaviour
     {
         var box = jieguo?.boxItem;
         if (box == null || !box.Node.ShownSelf || box.isOpen) return;
-        GameData.Instance.isHandle = true;
+        GameData.Instance.Turn.BeginKeyFlight();
         box.isOpen = true;
         if (Run.Views.Effects is { } fx) fx.KeyFei(this, box);
         else box.setOpenBox(0);
@@ -272,7 +272,7 @@ public sealed class cellItem : Behaviour
         // A key that lands after a new game began finds its box gone: nothing of the old game opens.
         if (Node.IsDestroyed) return;
         isOpen = true;
-        GameData.Instance.isHandle = true;
+        GameData.Instance.Turn.BeginBoxOpening();
         setSkeletonAnimation("16box_disappear", false);
         OnceComplete(() =>
         {
@@ -295,7 +295,7 @@ public sealed class cellItem : Behaviour
             isHide = true;
             Persistence.GameSaveData.SaveGameArr();
             // An opened box (or a key and its box) may have been the last pieces: the board is refilled then.
-            if (cellView.Instance?.RefillIfEmpty() != true) GameData.Instance.isHandle = false;
+            if (cellView.Instance?.RefillIfEmpty() != true) GameData.Instance.Turn.BoxOpened();
         });
     }
 

@@ -3,6 +3,7 @@ using Tavolin.Core;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Tweening;
 using Tavolin.Engine.UI;
+using Tavolin.Game;
 using Tavolin.Persistence;
 using Tavolin.Presentation.Effects;
 using Tavolin.Screens;
@@ -21,9 +22,6 @@ public sealed partial class cellView
     /// <summary>The cell-pick overlay of remove one.</summary>
     public SceneNode? specifyElimination;
 
-    public GameGetPopr? gameGetPopr;
-    public GameDouble? gameDouble;
-
     /// <summary>The held-prop labels under the board: remove one, remove five, shuffle.</summary>
     public Label?[] text = new Label?[3];
 
@@ -35,18 +33,6 @@ public sealed partial class cellView
 
     /// <summary>Puts a one-button message in front of the player; by default the game's message box.</summary>
     public Action<string>? ShowMessage;
-
-    /// <summary>A move's trail is under way (its MoveEnd is still to come).</summary>
-    private bool moveInProgress;
-
-    /// <summary>A new game began during a move: the old trail's MoveEnd is to be dropped.</summary>
-    private bool dropMoveEnd;
-
-    /// <summary>The end-of-game sweep has started; it runs once a game.</summary>
-    private bool endAnimationStarted;
-
-    /// <summary>A prop button's rewarded advertisement is open: further prop taps wait for its end.</summary>
-    private bool propAdOpen;
 
     private ShuffleRun? shuffle;
 
@@ -76,14 +62,14 @@ public sealed partial class cellView
     /// </summary>
     public void onClickPorp(int type)
     {
-        if (Data.isHandle || propAdOpen || type is < 0 or > 2) return;
+        if (Data.isHandle || Turn.PropAdOpen || type is < 0 or > 2) return;
         switch (type)
         {
             case 0:
                 if (GameData.prop5 >= 1)
                 {
                     if (OccupiedCount() < 5) { Say(NotEnoughText); return; }
-                    Data.isHandle = true;
+                    Turn.BeginRemoval();
                     GameSaveData.SaveGameProp5(-1);
                     Monitor?.Broadcast("CellRetreat", 5);
                     AppGlobal.NewDataUpload("UseProp_Free_ad_remove5prop");
@@ -92,7 +78,7 @@ public sealed partial class cellView
                 AppGlobal.NewDataUpload("Main_Click_Ad_remove5prop");
                 PropAd("Main_Displayed_Ad_remove5prop", "Main_AdClose_remove5prop", () =>
                 {
-                    Data.isHandle = true;
+                    Turn.BeginRemoval();
                     Monitor?.Broadcast("CellRetreat", 5);
                     AppGlobal.NewDataUpload("Main_AdRewa_remove5prop");
                 });
@@ -101,7 +87,7 @@ public sealed partial class cellView
                 if (GameData.prop1 >= 1)
                 {
                     if (OccupiedCount() < 2) { Say(NotEnoughText); return; }
-                    Data.isHandle = true;
+                    Turn.BeginPick();
                     GameSaveData.SaveGameProp1(-1);
                     specifyElimination?.Show();
                     AppGlobal.NewDataUpload("UseProp_Free_ad_remove1prop");
@@ -110,7 +96,7 @@ public sealed partial class cellView
                 AppGlobal.NewDataUpload("Main_Click_Ad_remove1prop");
                 PropAd("Main_Displayed_remove1prop", "Main_AdClose_remove1prop", () =>
                 {
-                    Data.isHandle = true;
+                    Turn.BeginPick();
                     specifyElimination?.Show();
                     AppGlobal.NewDataUpload("Main_AdRewa_remove1prop");
                 });
@@ -144,7 +130,7 @@ public sealed partial class cellView
         if (jili == null) return;
         int generation = gameGeneration;
         bool granted = false;
-        propAdOpen = true;
+        Turn.OpenPropAd();
         jili.ShowRewardedAd(new AdsCallBack(code =>
         {
             if (generation != gameGeneration) return;
@@ -154,7 +140,7 @@ public sealed partial class cellView
                     AppGlobal.NewDataUpload(displayed);
                     break;
                 case 2:
-                    propAdOpen = false;
+                    Turn.ClosePropAd();
                     AppGlobal.NewDataUpload(closed);
                     break;
                 case 1:
@@ -163,7 +149,7 @@ public sealed partial class cellView
                     reward();
                     break;
                 case -1:
-                    propAdOpen = false;
+                    Turn.ClosePropAd();
                     break;
             }
         }));
@@ -238,7 +224,7 @@ public sealed partial class cellView
             return false;
         }
         Map?.stopSelect();
-        Data.isHandle = true;
+        if (!Turn.BeginShuffle()) return false;
         var random = World.Random.FromClock();
         var run = new ShuffleRun(gameGeneration);
         shuffle = run;
@@ -305,7 +291,7 @@ public sealed partial class cellView
         if (groups.Count == 0)
         {
             GameSaveData.SaveGameArr();
-            Data.isHandle = false;
+            Turn.ShuffleDone();
         }
         if (GameNovice.Guide.BoardFinished(BoardWork.Shuffle, out float wait)) After(wait, openGameNovice);
     }
@@ -322,9 +308,8 @@ public sealed partial class cellView
     /// </summary>
     public void ShowEndAnimation()
     {
-        if (endAnimationStarted) return;
-        endAnimationStarted = true;
-        Data.isHandle = true;
+        // The sweep runs once a game: the turn stays in it until a new game.
+        if (Turn.State == TurnState.Sweeping || !Turn.BeginSweep()) return;
         delayRetreatCell.Clear();
         var sweep = new List<(cellItem piece, float delay)>();
         for (int col = 0; col < Data.cols; col++)
@@ -357,17 +342,5 @@ public sealed partial class cellView
         spareNodes.Clear();
         newItemArr.Clear();
         foreach (var key in Data.arr.Keys.ToList()) Data.arr[key] = -1;
-    }
-
-    /// <summary>Puts away every popup of the board (a new game starts without them).</summary>
-    private void HideBoardPopups()
-    {
-        gameDouble?.Abandon();
-        gameGetPopr?.Abandon();
-        gameCellFullWin?.Get<GameCellFullWin>()?.Abandon();
-        specifyElimination?.Hide();
-        gameCellFullWin?.Hide();
-        gameDouble?.Node.Hide();
-        gameGetPopr?.Node.Hide();
     }
 }

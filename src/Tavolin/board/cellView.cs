@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavolin.Core;
 using Tavolin.Engine.Scene;
+using Tavolin.Game;
 using Tavolin.Persistence;
 using Tavolin.Presentation.Effects;
 using Tavolin.Presentation.TopBarUi;
@@ -12,6 +13,10 @@ namespace Tavolin.Board;
 /// <summary>
 /// The turn controller: owns the piece nodes, puts the first pieces on the board, moves gems, resolves
 /// merges and places the preview's gems. It is also the piece table the group search and the board saver read.
+/// Where the turn stands lives in the run's <see cref="Game.Turn"/> (the busy lock reads it): every step here
+/// goes through one of its named transitions, and what the player must be asked (full board, double reward,
+/// free prop) is announced there for the popups. The trail and the effects layer get a completion with each
+/// animation and call nothing else of the controller.
 /// </summary>
 public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
 {
@@ -23,7 +28,6 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
 
     /// <summary>Template of a piece, cloned for new pieces.</summary>
     public SceneNode? viewItem;
-    public SceneNode? gameCellFullWin;
     public MapView? Map;
 
     /// <summary>Cell key → the piece node last standing there (hidden nodes are kept for reuse).</summary>
@@ -41,19 +45,19 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     /// <summary>The key check after a restore is pending.</summary>
     public bool isok;
 
-    /// <summary>256 and 512 gems waiting for their double-reward offer, oldest first; each gets its own finale.</summary>
-    private readonly Queue<(cellItem cell, int value)> fanBeiOffers = new();
-    private bool fanBeiOfferOpen;
-
-    /// <summary>Merges started and not yet finished; the busy lock is released only when none is left.</summary>
-    private int mergesInProgress;
+    /// <summary>256 and 512 gems waiting for their double-reward answer, oldest first; each gets its own finale.</summary>
+    private readonly TurnOffers<cellItem> offers = new();
 
     private static GameData Data => GameData.Instance;
+
+    /// <summary>The turn of the run in progress.</summary>
+    public static Turn Turn => GameData.Instance.Turn;
 
     protected override void Created()
     {
         Instance = this;
         GameSaveData.Pieces = this;
+        Turn.WatchBoard(() => Data.arr, HoldsStayingPiece);
         HandleBoardTools();
     }
 
@@ -91,19 +95,14 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         delayCell.Clear();
         delayRetreatCell.Clear();
         ct_jiange = 0;
-        mergesInProgress = 0;
-        fanBeiOffers.Clear();
-        fanBeiOfferOpen = false;
-        offerPopupClosing = false;
-        currentOffer = null;
-        dropMoveEnd = moveInProgress;
-        moveInProgress = false;
+        offers.Clear();
         EndShuffle();
-        endAnimationStarted = false;
-        propAdOpen = false;
         isok = false;
         jiange = 0;
-        HideBoardPopups();
+        // The turn starts afresh (an old trail's arrival, an old merge, an open advertisement are dropped)
+        // and the old game's popups are put away.
+        Turn.AbandonGame();
+        specifyElimination?.Hide();
     }
 
     private void KillPiece(SceneNode? node)
@@ -139,6 +138,13 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         return piece != null && piece.Node.ShownSelf ? piece : null;
     }
 
+    /// <summary>A shown piece that is not on its way out (a merged, removed or opened piece hides on its next frame).</summary>
+    private bool HoldsStayingPiece(string key)
+    {
+        var piece = PieceAt(key);
+        return piece != null && piece.Node.ShownSelf && !piece.isHide;
+    }
+
     // ------------------------------------------------------------------ first pieces
 
     public void setNoviceCell(MapView _Map)
@@ -147,7 +153,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         newItemArr.Clear();
         var types = Data.NoviceType() ?? Array.Empty<int>();
         var keys = GameNovice.Guide.FirstBoardCells;
-        Data.isHandle = true;
+        Turn.BeginPlacement();
         for (int i = 0; i < types.Length && i < keys.Count; i++) delayCell.Add(Place(keys[i], types[i]));
         if (delayCell.Count == 0) newCellEnd();
     }
@@ -157,7 +163,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         Map = _Map;
         var random = World.Random.FromClock();
         newItemArr.Clear();
-        Data.isHandle = true;
+        Turn.BeginPlacement();
         foreach (int t in Data.randomStartType(14))
         {
             if (nameList.Count == 0) break;
@@ -181,6 +187,8 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         }
         // Nothing was restored: the board must not stay empty.
         if (newItemArr.Count == 0 && RefillIfEmpty()) return;
+        // A restored board is a placement that is examined at once.
+        Turn.BeginPlacement();
         newCellEnd();
         isok = true;
         ketjiange = 0.3;
@@ -255,12 +263,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     {
         foreach (var node in nodes)
             if (node != null && !node.IsDestroyed && node.ShownSelf && !delayRetreatCell.Contains(node)) delayRetreatCell.Add(node);
-        if (delayRetreatCell.Count == 0)
-        {
-            Data.isHandle = false;
-            return;
-        }
-        Data.isHandle = true;
+        if (!Turn.RemovalQueued(delayRetreatCell.Count)) delayRetreatCell.Clear();
     }
 
     private void RetreatStep()
@@ -290,7 +293,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     private void RetreatEnd()
     {
         GameSaveData.SaveGameArr();
-        if (!RefillIfEmpty()) Data.isHandle = false;
+        if (!RefillIfEmpty()) Turn.RemovalDone();
     }
 
     /// <summary>
@@ -301,7 +304,6 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     public bool RefillIfEmpty()
     {
         if (Data.arr.ContainsValue(1) || delayCell.Count > 0) return false;
-        Data.isHandle = true;
         setNewCell();
         return true;
     }
@@ -341,8 +343,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     {
         if (GameNovice.Guide.BoardFinished(BoardWork.Placement, out _)) ShowTutorial();
         var groups = Data.FindMergeGroups(this, newItemArr.Values.ToList());
-        // The merges hold the board until they end (a restored board arrives here unlocked).
-        if (groups.Count > 0) Data.isHandle = true;
+        // The merges hold the board until they end.
         foreach (var group in groups) DissolveLater(group.members, group.centre, false);
         if (groups.Count == 0)
         {
@@ -352,14 +353,14 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
                 CellFull();
                 return;
             }
-            Data.isHandle = false;
+            Turn.PlacementDone();
         }
         OfferFreeProp();
     }
 
     /// <summary>
     /// The free-prop offer comes once a run, at the end of the first placement past the tutorial's early
-    /// steps: the popup is prepared (which picks the offer) and shown.
+    /// steps: the turn announces it (its popup picks the offer and shows).
     /// </summary>
     private void OfferFreeProp()
     {
@@ -370,18 +371,16 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         }
         if (GameData.isOpenGetProp) return;
         GameData.isOpenGetProp = true;
-        if (gameGetPopr == null) return;
-        gameGetPopr.setCallDouble();
-        gameGetPopr.Node.Show();
+        Turn.OfferFreeProp();
     }
 
     /// <summary>Shows the tutorial's view at the steps where the board hands over to it.</summary>
     private void ShowTutorial() => Map?.noviceView?.Show();
 
+    /// <summary>The board is full: the turn waits for the rescue popup, which its announcement opens.</summary>
     public void CellFull()
     {
-        Data.isHandle = true;
-        gameCellFullWin?.Show();
+        Turn.BoardFull();
         AppGlobal.NewDataUpload("Popups_dead_Remove5&1prop");
     }
 
@@ -422,10 +421,8 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
             piece.stopActions();
             return false;
         }
-        Data.isHandle = true;
-        moveInProgress = true;
-        // The one trail now shows this move; an old game's trail will not end it.
-        dropMoveEnd = false;
+        int move = Turn.BeginMove();
+        if (move == 0) return false;
         var node = piece.Node;
         node.LocalPosition = BackgroundPosition(e);
         item_pool[s] = null;
@@ -434,29 +431,32 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         Data.arr[s] = -1;
         Data.arr[e] = 1;
         endPos = end;
-        // The trail shows the trip and ends it with MoveEnd.
-        if (EffectsView.Instance is { } fx && Map != null) fx.MoveCall(this, Map, node, path, s);
+        // The trail shows the trip and hands back its end: the arrival of this move and of no other.
+        Action arrived = () => MoveEnd(move);
+        if (EffectsView.Instance is { } fx && Map != null) fx.MoveCall(this, Map, node, path, s, arrived);
         else
         {
             piece.stopActions();
-            MoveEnd();
+            arrived();
         }
         return true;
     }
 
-    public void MoveEnd()
+    /// <summary>The gem of the move in progress has arrived.</summary>
+    public void MoveEnd() => MoveEnd(Turn.CurrentMove);
+
+    /// <summary>
+    /// Move <paramref name="move"/> has arrived: the gem shows again on its target and its group decides
+    /// between a merge and new gems. The arrival of a move the turn no longer waits for (a new game began
+    /// during the trip) is dropped.
+    /// </summary>
+    private void MoveEnd(int move)
     {
-        // A trail of the old game that ends after a new game began has nothing left to end.
-        if (dropMoveEnd)
-        {
-            dropMoveEnd = false;
-            return;
-        }
-        moveInProgress = false;
+        if (!Turn.MoveArrived(move)) return;
         var piece = GetCellItem(endPos);
         if (piece == null)
         {
-            Data.isHandle = false;
+            Turn.MoveLost();
             return;
         }
         piece.setNewPosEnd();
@@ -475,14 +475,21 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     /// </summary>
     private void DissolveLater(List<cellItem> group, cellItem centre, bool isDouble)
     {
-        mergesInProgress++;
-        After(0.2f, () => { mergesInProgress--; dissolveCell(group, centre, isDouble); });
+        if (!Turn.BeginMerge()) return;
+        After(0.2f, () => Dissolve(group, centre, isDouble, counted: true));
     }
 
     // ------------------------------------------------------------------ merges
 
-    public void dissolveCell(List<cellItem> arry, cellItem cell, bool isDouble)
+    public void dissolveCell(List<cellItem> arry, cellItem cell, bool isDouble) => Dissolve(arry, cell, isDouble, counted: false);
+
+    /// <summary>
+    /// Empties the group's cells and lets the effects layer fly its numbers into the centre; the layer hands
+    /// back the landing (<see cref="MergeCell"/>). A group found earlier already counts as a merge in progress.
+    /// </summary>
+    private void Dissolve(List<cellItem> arry, cellItem cell, bool isDouble, bool counted)
     {
+        if (!counted && !Turn.BeginMerge()) return;
         AudioManager.Instance?.play("hebing");
         foreach (var member in arry)
         {
@@ -490,17 +497,18 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
             member.isHide = true;
         }
         int newType = Data.MergedType(cell.type, arry.Count);
-        mergesInProgress++;
-        // The numbers fly to the centre; 0.2 s in, the layer calls MergeCell.
-        if (EffectsView.Instance is { } fx) fx.VanishingFei(this, arry, cell, newType, isDouble);
-        else After(0.2f, () => MergeCell(newType, cell, isDouble));
+        // The numbers fly to the centre; 0.2 s in, the layer hands back the landing.
+        Action landed = () => MergeCell(newType, cell, isDouble);
+        if (EffectsView.Instance is { } fx) fx.VanishingFei(this, arry, cell, newType, isDouble, landed);
+        else After(0.2f, landed);
     }
 
+    /// <summary>A group's numbers have reached the centre: it becomes the merged gem, scores, and may chain.</summary>
     public void MergeCell(int newType, cellItem cell, bool isDouble)
     {
         // The flight of a group of the old game lands after a new game began: its piece is gone.
         if (cell.Node.IsDestroyed) return;
-        mergesInProgress--;
+        if (!Turn.MergeLanded()) return;
         AudioManager.Instance?.play("hecheng");
         cell.setHeCheng(newType);
         cell.isFanBei = false;
@@ -512,7 +520,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         if (m == 256 || m == 512)
         {
             // The board stays locked until this gem's finale has ended.
-            mergesInProgress++;
+            Turn.BeginMerge();
             var gem = cell;
             After(1f, () => OfferDouble(gem, m));
         }
@@ -528,10 +536,9 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         {
             DissolveLater(group, cell, true);
         }
-        else if (mergesInProgress <= 0)
+        else if (Turn.PendingMerges <= 0)
         {
-            mergesInProgress = 0;
-            Data.isHandle = false;
+            Turn.MergesSettled();
         }
         if (GameNovice.Guide.BoardFinished(BoardWork.Merge, out _)) ShowTutorial();
         GameSaveData.SaveGameArr();
@@ -542,42 +549,20 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     /// <summary>Queues the double-reward offer of a 256 or 512 gem; offers are answered one at a time.</summary>
     private void OfferDouble(cellItem cell, int m)
     {
-        fanBeiOffers.Enqueue((cell, m));
-        if (!fanBeiOfferOpen && currentOffer == null && !offerPopupClosing) NextOffer();
+        if (offers.Add(cell, m) is { } offer) ShowOffer(offer);
     }
 
-    /// <summary>
-    /// The double-reward popup of the last answered offer is still closing: a new offer waits for it, since
-    /// showing a popup that is closing would not reopen it and its closing would then hide the new offer.
-    /// </summary>
-    private bool offerPopupClosing;
-
-    private void NextOffer()
+    /// <summary>The turn announces the offer; with nobody to ask, the answer is "no reward" at once.</summary>
+    private void ShowOffer(TurnOffers<cellItem>.Offer offer)
     {
-        if (fanBeiOffers.Count == 0) return;
-        fanBeiOfferOpen = true;
-        var (cell, m) = fanBeiOffers.Dequeue();
-        var offer = new FanBeiOffer(cell, m);
-        currentOffer = offer;
-        if (gameDouble == null)
-        {
-            AnswerDouble(cell, m, 0);
-            return;
-        }
-        gameDouble.setCallDouble(m, code => AnswerOffer(offer, code));
-        gameDouble.Node.Show();
+        if (!Turn.OfferDouble(offer.Value, code => AnswerOffer(offer, code))) AnswerDouble(offer.Gem, offer.Value, 0);
     }
-
-    /// <summary>The double-reward offer being answered, or none.</summary>
-    private FanBeiOffer? currentOffer;
-
-    private sealed record FanBeiOffer(cellItem Cell, int Value);
 
     /// <summary>Only the first answer to the offer on screen counts; any later one (or one for an old offer) is dropped.</summary>
-    private void AnswerOffer(FanBeiOffer offer, int code)
+    private void AnswerOffer(TurnOffers<cellItem>.Offer offer, int code)
     {
-        if (currentOffer != offer) return;
-        AnswerDouble(offer.Cell, offer.Value, code);
+        if (!offers.IsCurrent(offer)) return;
+        AnswerDouble(offer.Gem, offer.Value, code);
     }
 
     /// <summary>
@@ -586,7 +571,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     /// </summary>
     public void AnswerDouble(cellItem cell, int m, int code)
     {
-        currentOffer = null;
+        offers.Answered();
         if (cell.Node.IsDestroyed) return;
         if (code == 1)
         {
@@ -594,13 +579,11 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
             GameSaveData.SaveGameScore(m);
         }
         cell.playFanBeiOk(m, _ => FinaleEnd());
-        fanBeiOfferOpen = false;
         // Any next offer, queued now or arriving meanwhile, waits until the popup has finished closing.
-        offerPopupClosing = true;
+        offers.Closing();
         After(NextOfferDelay, () =>
         {
-            offerPopupClosing = false;
-            if (!fanBeiOfferOpen && currentOffer == null) NextOffer();
+            if (offers.Closed() is { } next) ShowOffer(next);
         });
     }
 
@@ -610,10 +593,10 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     /// <summary>A finale has ended: the gem has left the board; the last piece of work frees it.</summary>
     private void FinaleEnd()
     {
-        mergesInProgress = Math.Max(0, mergesInProgress - 1);
-        if (mergesInProgress > 0) return;
+        if (Turn.PendingMerges > 0) Turn.MergeLanded();
+        if (Turn.PendingMerges > 0) return;
         // A finale that took the last gem never leaves the board empty: the placement frees it then.
-        if (!RefillIfEmpty()) Data.isHandle = false;
+        if (!RefillIfEmpty()) Turn.MergesSettled();
     }
 
     // ------------------------------------------------------------------ new gems
@@ -646,7 +629,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
                 empty.RemoveAt(index);
             }
         }
-        Data.isHandle = true;
+        if (!Turn.BeginPlacement()) return;
         for (int i = 0; i < cells.Count; i++)
         {
             var piece = Place(cells[i], preview[i]);

@@ -1,5 +1,6 @@
 using Tavolin.Engine.Scene;
 using Tavolin.Game;
+using Tavolin.Leaderboard;
 using Tavolin.Persistence;
 
 namespace Tavolin.Core;
@@ -27,8 +28,11 @@ public sealed partial class GameData
     public int rows = 5;
     public int cols = 8;
 
-    /// <summary>Busy lock: while true, board taps are ignored and props refuse to start.</summary>
-    public bool isHandle;
+    /// <summary>The turn in progress; its state is the busy lock.</summary>
+    public Turn Turn { get; } = new(line => World?.Log.Diagnostic(line));
+
+    /// <summary>Busy lock: while true, board taps are ignored and props refuse to start. Set while the turn is not idle.</summary>
+    public bool isHandle => Turn.IsBusy;
 
     /// <summary>The board map: cell key → −1 (empty) or 1 (holds a shown piece).</summary>
     public Dictionary<string, int> arr = new();
@@ -115,11 +119,12 @@ public sealed partial class GameData
 
     public SceneNode? getMonitor() => monitor;
 
-    /// <summary>Sets the busy lock; the second argument is not used.</summary>
+    /// <summary>Holds or frees the board from outside the turn; the second argument is not used.</summary>
     public void setHandle(bool _isHandle, object? arrNode = null)
     {
         _ = arrNode;
-        isHandle = _isHandle;
+        if (_isHandle) Turn.Hold();
+        else Turn.Release();
     }
 
     public bool getHandle() => isHandle;
@@ -136,7 +141,7 @@ public sealed partial class GameData
     {
         if (gameScore > maxScore) setMaxScore(gameScore);
         arr.Clear();
-        isHandle = false;
+        Turn.Release();
         gameScore = 0;
         for (int i = 0; i < typeList.Length; i++) typeList[i] = 0;
         C.skill_1 = 0;

@@ -147,7 +147,7 @@ public static class GameSceneTree
         // Every piece is a copy of this template and carries its run.
         piece.Add(new cellItem { Run = run });
         var turns = gameScene.Require("cellView");
-        var controller = turns.Add(new cellView { viewItem = piece, gameCellFullWin = gameScene.Require("gameCellFullWin") });
+        var controller = turns.Add(new cellView { viewItem = piece });
         run.Views.Turns = controller;
         PropBarSceneBuilder.Wire(gameScene.Require("PropBar"), controller);
         PopupsSceneBuilder.Build(world, gameScene, controller);

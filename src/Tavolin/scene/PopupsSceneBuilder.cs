@@ -14,8 +14,8 @@ namespace Tavolin.Scene;
 /// <summary>
 /// Builds the board's five popups on their nodes under the game scene: the rescue popup of a full board
 /// ("gameCellFullWin"), the cell-pick overlay ("CellPick"), the double-reward popup ("GameDouble"), the
-/// free-prop popup ("GameFreeProp") and the restart popup ("GameRestartPop"), and hands them to the turn
-/// controller. Cards are laid out in design units and scaled by the popups on their first frame.
+/// free-prop popup ("GameFreeProp") and the restart popup ("GameRestartPop"); the cell-pick overlay goes to
+/// the turn controller, the three popups of the turn listen to its announcements (<see cref="TurnPopups"/>). Cards are laid out in design units and scaled by the popups on their first frame.
 /// </summary>
 public static class PopupsSceneBuilder
 {
@@ -28,10 +28,9 @@ public static class PopupsSceneBuilder
         var freeProp = BuildFreeProp(world, gameScene.Require("GameFreeProp"));
         BuildRestart(world, gameScene.Require("GameRestartPop"));
 
-        turns.gameCellFullWin = rescue.Node;
         turns.specifyElimination = pick.Node;
-        turns.gameDouble = fanBei;
-        turns.gameGetPopr = freeProp;
+        // The board names no popup: these open on the turn's announcements.
+        new TurnPopups { gameCellFullWin = rescue.Node, gameDouble = fanBei, gameGetPopr = freeProp }.Listen(GameData.Instance.Turn);
     }
 
     // ------------------------------------------------------------------ rescue

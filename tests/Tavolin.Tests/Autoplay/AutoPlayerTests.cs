@@ -218,11 +218,11 @@ public class AutoPlayerTests
         // The bot answers the run's free-prop popup first: its buttons do not wait for the board.
         var freeProp = GameScene(host).Require("GameFreeProp");
         Assert.True(host.RunUntil(() => !freeProp.ShownSelf, 300));
-        GameData.Instance.isHandle = true;
+        GameData.Instance.setHandle(true);
         int taps = Bot(host).Taps;
         host.Step(300);
         Assert.Equal(taps, Bot(host).Taps);
-        GameData.Instance.isHandle = false;
+        GameData.Instance.setHandle(false);
         host.Step(60);
         Assert.True(Bot(host).Taps > taps);
         Assert.Empty(host.Errors);

@@ -175,7 +175,7 @@ public class HoverTests
         Assert.NotEmpty(Hover.Route);
         Assert.True(host.World.Input.WantsHandCursor);
 
-        if (hold == "lock") GameData.Instance.isHandle = true;
+        if (hold == "lock") GameData.Instance.setHandle(true);
         else GameData.gameNoviceIndex = 5;
         host.Step();
         Assert.Empty(Hover.Route);
@@ -183,7 +183,7 @@ public class HoverTests
         Assert.Null(Hover.SelectedCell);
         Assert.False(host.World.Input.WantsHandCursor);
 
-        if (hold == "lock") GameData.Instance.isHandle = false;
+        if (hold == "lock") GameData.Instance.setHandle(false);
         else GameData.gameNoviceIndex = -1;
         host.Step();
         Assert.NotEmpty(Hover.Route);
@@ -237,7 +237,7 @@ public class HoverTests
             Assert.Equal(Cell(selected), MapView.Instance!.clickRowCol);
         }
         if (state == "opening") cellView.Instance.item_pool["4,4"]!.Require<cellItem>().isOpen = true;
-        if (state == "lock") GameData.Instance.isHandle = true;
+        if (state == "lock") GameData.Instance.setHandle(true);
         if (state == "tutorial") GameData.gameNoviceIndex = 17;
         HoverCell(host, cell);
         Assert.Equal(Cell(cell), host.World.Input.Hovered?.Node.Get<cellBg>()?.getRowCol());

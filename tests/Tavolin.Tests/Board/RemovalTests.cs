@@ -42,7 +42,7 @@ public class RemovalTests
         using var host = Launch(PastTutorial("0,0|0&1,1|1&"));
         var node = cellView.Instance!.item_pool["0,0"]!;
         node.Hide();
-        GameData.Instance.isHandle = true;
+        GameData.Instance.setHandle(true);
         cellView.Instance.RetreatCells(new[] { node });
         Assert.False(GameData.Instance.isHandle);
         Assert.Empty(cellView.Instance.delayRetreatCell);

@@ -156,7 +156,7 @@ public class GameSaveDataTests
         for (int r = 0; r < 5; r++)
             for (int c = 0; c < 8; c++)
                 data.arr[GameData.CellKey(r, c)] = 1;
-        data.isHandle = true;
+        data.setHandle(true);
         new[] { 4, 3, 2, 1 }.CopyTo(data.typeList, 0);
         GameData.skill_1 = 2;
         GameData.skill_2 = 1;

@@ -143,7 +143,7 @@ public class TrailPathTests
         // As the controller does before it hands a move to the trail.
         var turns = cellView.Instance!;
         var node = turns.item_pool["2,4"]!;
-        GameData.Instance.isHandle = true;
+        Assert.NotEqual(0, GameData.Instance.Turn.BeginMove());
         node.LocalPosition = MapView.Instance!.Node.Require(targetKey).LocalPosition;
         turns.item_pool["2,4"] = null;
         turns.item_pool[targetKey] = node;
@@ -152,7 +152,7 @@ public class TrailPathTests
         GameData.Instance.arr[targetKey] = 1;
         turns.endPos = (target.x, target.y);
 
-        Fx.MoveCall(turns, MapView.Instance, node, path, "2,4");
+        Fx.MoveCall(turns, MapView.Instance, node, path, "2,4", turns.MoveEnd);
         host.Step();
         Assert.False(node.ShownSelf);
         StepUntil(host, () => node.ShownSelf);

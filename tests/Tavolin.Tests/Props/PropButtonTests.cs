@@ -63,7 +63,7 @@ public class PropButtonTests
     {
         var rig = Start(Six, prop5: 1, prop1: 1, shuffle: 1);
         using var host = rig.Host;
-        GameData.Instance.isHandle = true;
+        GameData.Instance.setHandle(true);
         for (int type = 0; type < 3; type++) rig.Turns.onClickPorp(type);
         host.Step(10);
         Assert.Equal((1, 1, 1), (GameData.prop5, GameData.prop1, GameData.propUpdate));
@@ -102,7 +102,7 @@ public class PropButtonTests
     {
         var rig = Start(Six);
         using var host = rig.Host;
-        GameData.Instance.isHandle = true;
+        GameData.Instance.setHandle(true);
         GameData.Instance.monitor!.Broadcast("CellRetreatAppoint", new[] { "4,7" });
         Assert.False(GameData.Instance.isHandle);
         Assert.Equal(6, ShownPieces().Count);
@@ -155,7 +155,7 @@ public class PropButtonTests
         var rig = Start(FullBoardExcept());
         using var host = rig.Host;
         rig.Node(GameSceneTree.Paths.RescuePopup).Hide();
-        GameData.Instance.isHandle = false;
+        GameData.Instance.setHandle(false);
         foreach (var node in rig.Turns.item_pool.Values) node?.Require<cellItem>().setType(0);
         Assert.True(rig.Turns.shuaxinQiPan());
         int frames = 0;

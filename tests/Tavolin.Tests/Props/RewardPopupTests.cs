@@ -153,7 +153,7 @@ public class RewardPopupTests
         Assert.NotEmpty(rig.Turns.delayRetreatCell);
         // An advertisement of the old game is still open when the new game begins.
         GameData.prop5 = 0;
-        GameData.Instance.isHandle = false;
+        GameData.Instance.setHandle(false);
         rig.Ads.RewardedReady = true;
         rig.Turns.onClickPorp(0);
         GameData.Instance.setRestarGame();
@@ -178,12 +178,14 @@ public class RewardPopupTests
         int t256 = Array.IndexOf(GameData.Instance.ArrNum, 256);
         var a = rig.Turns.PieceAt("2,2")!;
         var b = rig.Turns.PieceAt("4,4")!;
-        GameData.Instance.isHandle = true;
+        // Two groups' numbers land on the two gems, as after their dissolves.
+        GameData.Instance.Turn.BeginMerge();
         rig.Turns.MergeCell(t256, a, false);
         host.Step(45);
         var popup = rig.Node(GameSceneTree.Paths.DoubleReward);
         Assert.True(popup.ShownSelf);
         // The second offer is due one second after its merge; the first is answered just before that.
+        GameData.Instance.Turn.BeginMerge();
         rig.Turns.MergeCell(t256, b, false);
         host.Step(28);
         rig.Tap(GameSceneTree.Paths.DoubleReward + "/content/panel/close");

@@ -125,25 +125,30 @@ public sealed class EffectsView : Behaviour
 
     // ------------------------------------------------------------------ moves
 
-    /// <summary>Hands a move to the trail, which ends it with <see cref="cellView.MoveEnd"/>.</summary>
-    public void MoveCall(cellView _cellView, MapView _Map, SceneNode startNode, List<StarPath> result, string startRowCol)
+    /// <summary>
+    /// Hands a move of <paramref name="_cellView"/> to the trail, which calls <paramref name="arrived"/> once
+    /// when the gem has arrived (at once when there is no trail).
+    /// </summary>
+    public void MoveCall(cellView _cellView, MapView _Map, SceneNode startNode, List<StarPath> result, string startRowCol, Action arrived)
     {
         var trail = trailPathGameObj?.Get<TrailPath>();
         if (trail == null)
         {
-            _cellView.MoveEnd();
+            arrived();
             return;
         }
-        trail.setPath(_cellView, _Map, startNode, result, startRowCol);
+        trail.setPath(_cellView, _Map, startNode, result, startRowCol, arrived);
     }
 
     // ------------------------------------------------------------------ merges
 
     /// <summary>
     /// Flies the numbers of the group's members into <paramref name="cell"/> over 0.4 s and, 0.2 s after they
-    /// start, bursts the merge and tells the controller to merge.
+    /// start, bursts the merge and hands back <paramref name="landed"/>, the controller's merge of the group
+    /// into <paramref name="newType"/> (<paramref name="isDouble"/> for a chain). <paramref name="_cellView"/>
+    /// is the controller whose group this is; the layer reaches it only through <paramref name="landed"/>.
     /// </summary>
-    public void VanishingFei(cellView _cellView, List<cellItem> arry, cellItem cell, int newType, bool isDouble)
+    public void VanishingFei(cellView _cellView, List<cellItem> arry, cellItem cell, int newType, bool isDouble, Action landed)
     {
         var centre = LayerPosition(cell.Node);
         foreach (var member in arry)
@@ -165,7 +170,7 @@ public sealed class EffectsView : Behaviour
             // A group of the old game that lands after a new game began bursts nowhere.
             if (cell.Node.IsDestroyed) return;
             setShowPoSui(cell);
-            _cellView.MergeCell(newType, cell, isDouble);
+            landed();
         });
     }
 

@@ -13,7 +13,7 @@ namespace Tavolin.Presentation.Effects;
 /// Shows a gem's move. The controller has already put the gem on the target cell; the trail only animates:
 /// a one-step move plays the straight streak at the target, a longer one lets an image of the gem slide out of
 /// the start cell towards the first step while it fades, then plays at the target the trail animation picked
-/// by the shape of the last two steps. Either way the controller hears <see cref="cellView.MoveEnd"/> once.
+/// by the shape of the last two steps. Either way the completion the controller handed over is called once.
 /// </summary>
 public sealed class TrailPath : Behaviour
 {
@@ -44,15 +44,18 @@ public sealed class TrailPath : Behaviour
         ["2,3"] = 11, ["2,1"] = 12,
     };
 
-    /// <summary>Animates one move and ends it with exactly one <see cref="cellView.MoveEnd"/>.</summary>
-    public void setPath(cellView _cellView, MapView _Map, SceneNode startNode, List<StarPath> result, string startRowCol)
+    /// <summary>
+    /// Animates one move of <paramref name="_cellView"/> and calls <paramref name="arrived"/> exactly once:
+    /// at once for a one-step move, when the slide ends for a longer one.
+    /// </summary>
+    public void setPath(cellView _cellView, MapView _Map, SceneNode startNode, List<StarPath> result, string startRowCol, Action arrived)
     {
         var piece = startNode.Get<cellItem>();
         if (result == null || result.Count == 0 || temoObj == null)
         {
             // Nothing to show: the gem still arrives.
             piece?.setNewPosStart(false);
-            _cellView.MoveEnd();
+            arrived();
             return;
         }
         var target = result[^1];
@@ -67,7 +70,7 @@ public sealed class TrailPath : Behaviour
             moveSa?.Node.Show();
             piece?.setNewPosStart(false);
             PlayTrail("move", hideGem: false);
-            _cellView.MoveEnd();
+            arrived();
             return;
         }
 
@@ -101,7 +104,7 @@ public sealed class TrailPath : Behaviour
                 moveSa.Alpha = 1f;
             }
             PlayTrail(straight ? "move" : TurnAnimation(turn), hideGem: true);
-            _cellView.MoveEnd();
+            arrived();
         });
     }
 
