@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Tavolin.Services.Audio;
+using Tavolin.Audio;
 
 namespace Tavolin.Bench;
 

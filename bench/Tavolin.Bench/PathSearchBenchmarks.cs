@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Tavolin.Core;
-using Tavolin.Game;
 using Tavolin.Engine.Hosting;
+using Tavolin.Game;
 
 namespace Tavolin.Bench;
 

@@ -1,9 +1,9 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Tavolin.Board;
-using Tavolin.Core;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
+using Tavolin.Game;
 using Tavolin.Scene;
 
 namespace Tavolin.Bench;

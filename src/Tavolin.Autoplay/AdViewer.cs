@@ -1,6 +1,6 @@
+using Tavolin.Ads;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Services;
-using Tavolin.Platform.Ads;
 using Tavolin.Scene;
 
 namespace Tavolin.Autoplay;

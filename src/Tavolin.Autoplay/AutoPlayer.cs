@@ -1,10 +1,10 @@
 using System.Numerics;
 using Tavolin.Board;
-using Tavolin.Core;
 using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Services;
 using Tavolin.Engine.UI;
+using Tavolin.Game;
 using Tavolin.Scene;
 using Tavolin.Tutorial;
 
@@ -167,7 +167,7 @@ public sealed class AutoPlayer : Behaviour
         var overlay = AdViewer.Find(_gameRoot);
         if (overlay is { IsOpen: true })
         {
-            var close = _ads.Next(overlay, _random, _restartAsked && overlay.Format == Platform.Ads.AdFormat.Rewarded);
+            var close = _ads.Next(overlay, _random, _restartAsked && overlay.Format == Tavolin.Ads.AdFormat.Rewarded);
             if (close == null || !Aim(close)) _wait = 3;
             return;
         }

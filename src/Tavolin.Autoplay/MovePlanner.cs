@@ -1,6 +1,6 @@
 using Tavolin.Board;
-using Tavolin.Core;
 using Tavolin.Engine.Services;
+using Tavolin.Game;
 
 namespace Tavolin.Autoplay;
 

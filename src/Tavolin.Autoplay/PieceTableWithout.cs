@@ -1,5 +1,5 @@
 using Tavolin.Board;
-using Tavolin.Core;
+using Tavolin.Game;
 
 namespace Tavolin.Autoplay;
 

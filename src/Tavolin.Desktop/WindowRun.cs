@@ -1,6 +1,5 @@
 using Tavolin.Engine.Audio;
 using Tavolin.Engine.Diagnostics;
-using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Rendering.Fonts;
 using Tavolin.Engine.Storage;
 

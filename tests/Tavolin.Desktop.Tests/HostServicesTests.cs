@@ -1,5 +1,4 @@
 using Tavolin.Engine.Diagnostics;
-using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
 using Tavolin.Engine.Time;
 

@@ -1,5 +1,4 @@
 using Tavolin.Engine.Rendering;
-using Tavolin.Engine.Tweening;
 
 namespace Tavolin.Engine.Skeleton;
 

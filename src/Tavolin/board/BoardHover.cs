@@ -1,8 +1,7 @@
-using System.Numerics;
 using Tavolin.Art;
-using Tavolin.Core;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
+using Tavolin.Game;
 
 namespace Tavolin.Board;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Tavolin.Core;
+using Tavolin.App;
 using Tavolin.Engine.Scene;
+using Tavolin.Game;
 using Tavolin.Persistence;
 using Tavolin.Tutorial;
 
@@ -136,7 +137,7 @@ public sealed partial class MapView : Behaviour
             int r = World.Random.FromClock().Next(100);
             if (r <= 70)
             {
-                AppGlobal.Instance.chaYe?.setShowInterstitial(new Services.Ads.AdsCallBack(code =>
+                AppGlobal.Instance.chaYe?.setShowInterstitial(new Tavolin.Ads.AdsCallBack(code =>
                 {
                     if (code == 3) AppGlobal.NewDataUpload("Main_AdIntersDisplayed_baoxiang");
                     else if (code == 2) AppGlobal.NewDataUpload("Main_AdIntersClose_baoxiang");

@@ -1,6 +1,6 @@
-using Tavolin.Core;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
+using Tavolin.Game;
 
 namespace Tavolin.Board;
 

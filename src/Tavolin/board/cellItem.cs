@@ -1,12 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Tavolin.Core;
+using Tavolin.Board.Effects;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Game;
 using Tavolin.Persistence;
-using Tavolin.Presentation.Effects;
-using Tavolin.Services.Audio;
 
 namespace Tavolin.Board;
 

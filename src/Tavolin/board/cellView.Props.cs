@@ -1,13 +1,12 @@
 using System.Globalization;
-using Tavolin.Core;
+using Tavolin.Ads;
+using Tavolin.App;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Tweening;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
 using Tavolin.Persistence;
-using Tavolin.Presentation.Effects;
-using Tavolin.Screens;
-using Tavolin.Services.Ads;
+using Tavolin.Popups;
 using Tavolin.Tutorial;
 
 namespace Tavolin.Board;

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Tavolin.Core;
+using Tavolin.App;
+using Tavolin.Audio;
+using Tavolin.Board.Effects;
 using Tavolin.Engine.Scene;
 using Tavolin.Game;
+using Tavolin.Hud;
 using Tavolin.Persistence;
-using Tavolin.Presentation.Effects;
-using Tavolin.Presentation.TopBarUi;
-using Tavolin.Services.Audio;
 using Tavolin.Tutorial;
 
 namespace Tavolin.Board;
@@ -588,7 +588,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     }
 
     /// <summary>Seconds between one double-reward offer's answer and the next offer: the popup's closing, and a little more.</summary>
-    public const float NextOfferDelay = Screens.WinPop.CloseSeconds + 0.1f;
+    public const float NextOfferDelay = Tavolin.Popups.WinPop.CloseSeconds + 0.1f;
 
     /// <summary>A finale has ended: the gem has left the board; the last piece of work frees it.</summary>
     private void FinaleEnd()

@@ -1,4 +1,3 @@
-using Tavolin.Core;
 using Tavolin.Engine.Scene;
 using Tavolin.Persistence;
 using Tavolin.Tutorial;

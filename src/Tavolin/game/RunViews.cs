@@ -1,12 +1,12 @@
+using Tavolin.App;
+using Tavolin.Audio;
 using Tavolin.Board;
-using Tavolin.Core;
-using Tavolin.Platform;
+using Tavolin.Board.Effects;
 using Tavolin.Engine.Scene;
-using Tavolin.Presentation.Effects;
-using Tavolin.Presentation.Layout;
-using Tavolin.Presentation.TopBarUi;
-using Tavolin.Screens;
-using Tavolin.Services.Audio;
+using Tavolin.Hud;
+using Tavolin.Layout;
+using Tavolin.Popups;
+using Tavolin.Services;
 using Tavolin.Tutorial;
 
 namespace Tavolin.Game;

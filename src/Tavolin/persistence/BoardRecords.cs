@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Tavolin.Core;
 using Tavolin.Engine.Diagnostics;
+using Tavolin.Game;
 
 namespace Tavolin.Persistence;
 

@@ -1,7 +1,6 @@
 using System.Text;
-using Tavolin.Core;
-using Tavolin.Game;
 using Tavolin.Engine.Storage;
+using Tavolin.Game;
 
 namespace Tavolin.Persistence;
 

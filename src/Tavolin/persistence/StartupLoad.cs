@@ -1,6 +1,6 @@
-using Tavolin.Core;
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Storage;
+using Tavolin.Game;
 using Tavolin.Leaderboard;
 using Tavolin.Tutorial;
 

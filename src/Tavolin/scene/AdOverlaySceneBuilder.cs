@@ -1,11 +1,11 @@
 using System.Numerics;
+using Tavolin.Ads;
+using Tavolin.App;
 using Tavolin.Art;
-using Tavolin.Core;
 using Tavolin.Engine;
 using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
-using Tavolin.Platform.Ads;
 using static Tavolin.Scene.HudKit;
 
 namespace Tavolin.Scene;

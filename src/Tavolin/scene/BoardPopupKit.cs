@@ -4,7 +4,7 @@ using Tavolin.Engine;
 using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
-using Tavolin.Screens;
+using Tavolin.Popups;
 using static Tavolin.Scene.HudKit;
 
 namespace Tavolin.Scene;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tavolin.Art;
+using Tavolin.Board.Effects;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.UI;
-using Tavolin.Presentation.Effects;
 
 namespace Tavolin.Scene;
 

@@ -1,15 +1,13 @@
 using System.Numerics;
+using Tavolin.Ads;
+using Tavolin.App;
 using Tavolin.Art;
 using Tavolin.Board;
-using Tavolin.Core;
 using Tavolin.Engine;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
-using Tavolin.Platform;
-using Tavolin.Platform.Ads;
-using Tavolin.Services.Ads;
 
 namespace Tavolin.Scene;
 
@@ -151,7 +149,7 @@ public static class GameSceneTree
         run.Views.Turns = controller;
         PropBarSceneBuilder.Wire(gameScene.Require("PropBar"), controller);
         PopupsSceneBuilder.Build(world, gameScene, controller);
-        run.Views.Rescue = gameScene.Require("gameCellFullWin").Get<Screens.GameCellFullWin>();
+        run.Views.Rescue = gameScene.Require("gameCellFullWin").Get<Tavolin.Popups.GameCellFullWin>();
 
         var board = gameScene.Require("MapView");
         run.Views.Board = board.Add(new MapView { mapItem = template, cellViewObject = gameScene.Require("cellView") });

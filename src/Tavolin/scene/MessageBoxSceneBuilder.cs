@@ -1,8 +1,7 @@
 using System.Numerics;
 using Tavolin.Engine;
 using Tavolin.Engine.Scene;
-using Tavolin.Engine.UI;
-using Tavolin.Screens;
+using Tavolin.Popups;
 
 namespace Tavolin.Scene;
 

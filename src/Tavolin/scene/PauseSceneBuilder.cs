@@ -1,6 +1,6 @@
 using System.Numerics;
+using Tavolin.App;
 using Tavolin.Art;
-using Tavolin.Core;
 using Tavolin.Engine;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;

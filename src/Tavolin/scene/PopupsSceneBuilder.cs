@@ -1,11 +1,11 @@
 using System.Numerics;
 using Tavolin.Art;
 using Tavolin.Board;
-using Tavolin.Core;
 using Tavolin.Engine;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
-using Tavolin.Screens;
+using Tavolin.Game;
+using Tavolin.Popups;
 using static Tavolin.Scene.HudKit;
 using static Tavolin.Scene.BoardPopupKit;
 

@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Tavolin.Art;
 using Tavolin.Board;
-using Tavolin.Core;
 using Tavolin.Engine;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
+using Tavolin.Game;
 using static Tavolin.Scene.HudKit;
 
 namespace Tavolin.Scene;
@@ -36,7 +36,7 @@ public static class PropBarSceneBuilder
         {
             string name = i.ToString(CultureInfo.InvariantCulture);
             var prop = propBar.Find(name) ?? propBar.CreateChild(name);
-            prop.LocalPosition = new Vector2((i - 1) * Presentation.TopBarUi.HudPlacement.PropPitch, 0f);
+            prop.LocalPosition = new Vector2((i - 1) * Tavolin.Hud.HudPlacement.PropPitch, 0f);
             prop.Size = new Vector2(ButtonSize, ButtonSize + 20f);
             prop.Add(new Button { HoverScale = 1.08f, PressedScale = 0.92f });
             Picture(prop, "icon", 0f, 12f, props[i].Sprite, 130f, 130f);
@@ -63,7 +63,7 @@ public static class PropBarSceneBuilder
             int code = PropCodes[i];
             button.Clicked += () =>
             {
-                Services.Audio.AudioManager.Instance?.play("btn");
+                Tavolin.Audio.AudioManager.Instance?.play("btn");
                 turns.onClickPorp(code);
             };
             button.ClickableNow = () => !GameData.Instance.isHandle;

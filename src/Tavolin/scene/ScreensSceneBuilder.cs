@@ -1,12 +1,12 @@
 using System.Numerics;
-using Tavolin.Core;
+using Tavolin.App;
+using Tavolin.Audio;
 using Tavolin.Engine;
 using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
-using Tavolin.Presentation.TopBarUi;
+using Tavolin.Hud;
 using Tavolin.Screens;
-using Tavolin.Services.Audio;
 
 namespace Tavolin.Scene;
 

@@ -1,7 +1,6 @@
-using Tavolin.Core;
+using Tavolin.Audio;
 using Tavolin.Engine.Scene;
 using Tavolin.Game;
-using Tavolin.Services.Audio;
 
 namespace Tavolin.Scene;
 
@@ -25,7 +24,7 @@ public static class TavolinGame
 
         var audio = AudioManager.CreateNode(Sounds.Value);
         run.Views.Audio = audio.Get<AudioManager>();
-        var root = GameSceneTree.Build(world, run, audio, Platform.Ads.AdNetworkSettings.FromLaunch(options));
+        var root = GameSceneTree.Build(world, run, audio, Tavolin.Ads.AdNetworkSettings.FromLaunch(options));
         run.Data.setMonitor(root.Require(GameSceneTree.Paths.GameScene));
         world.Root.AddChild(root);
     }

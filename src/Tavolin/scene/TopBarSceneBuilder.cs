@@ -5,7 +5,7 @@ using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
-using Tavolin.Presentation.TopBarUi;
+using Tavolin.Hud;
 using static Tavolin.Scene.HudKit;
 
 namespace Tavolin.Scene;

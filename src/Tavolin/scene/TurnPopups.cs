@@ -1,6 +1,6 @@
 using Tavolin.Engine.Scene;
 using Tavolin.Game;
-using Tavolin.Screens;
+using Tavolin.Popups;
 
 namespace Tavolin.Scene;
 

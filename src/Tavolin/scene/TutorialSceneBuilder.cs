@@ -6,7 +6,6 @@ using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.UI;
-using Tavolin.Screens;
 using Tavolin.Tutorial;
 using static Tavolin.Scene.HudKit;
 

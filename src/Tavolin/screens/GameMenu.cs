@@ -1,7 +1,7 @@
 using System.Numerics;
+using Tavolin.Audio;
 using Tavolin.Engine.Scene;
-using Tavolin.Presentation.TopBarUi;
-using Tavolin.Services.Audio;
+using Tavolin.Hud;
 
 namespace Tavolin.Screens;
 

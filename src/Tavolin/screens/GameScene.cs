@@ -1,9 +1,10 @@
 using System.Numerics;
-using Tavolin.Core;
+using Tavolin.App;
+using Tavolin.Audio;
+using Tavolin.Board.Effects;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Tweening;
-using Tavolin.Presentation.Effects;
-using Tavolin.Services.Audio;
+using Tavolin.Game;
 
 namespace Tavolin.Screens;
 

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Tavolin.Core;
+using Tavolin.App;
+using Tavolin.Audio;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
-using Tavolin.Presentation.TopBarUi;
-using Tavolin.Services.Audio;
+using Tavolin.Game;
+using Tavolin.Hud;
 
 namespace Tavolin.Screens;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tavolin.Core;
+using Tavolin.App;
 using Tavolin.Engine.Scene;
 
 namespace Tavolin.Screens;

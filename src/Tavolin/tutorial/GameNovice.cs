@@ -1,15 +1,16 @@
 using System.Globalization;
 using System.Numerics;
+using Tavolin.App;
 using Tavolin.Art;
+using Tavolin.Audio;
 using Tavolin.Board;
-using Tavolin.Core;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.Tweening;
 using Tavolin.Engine.UI;
+using Tavolin.Game;
 using Tavolin.Persistence;
-using Tavolin.Screens;
-using Tavolin.Services.Audio;
+using Tavolin.Popups;
 
 namespace Tavolin.Tutorial;
 
@@ -226,7 +227,7 @@ public sealed class GameNovice : Behaviour
 
     private void SetText(Label? label, string text)
     {
-        if (label != null) label.Text = Presentation.Layout.TextWrap.Wrap(label, text, wrapWidth);
+        if (label != null) label.Text = Tavolin.Layout.TextWrap.Wrap(label, text, wrapWidth);
     }
 
     /// <summary>Puts a node of the move layer over the board's cell (row, col).</summary>

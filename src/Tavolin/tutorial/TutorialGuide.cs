@@ -1,5 +1,5 @@
-using Tavolin.Core;
 using Tavolin.Engine.Scene;
+using Tavolin.Game;
 
 namespace Tavolin.Tutorial;
 

@@ -1,4 +1,4 @@
-using Tavolin.Core;
+using Tavolin.Game;
 
 namespace Tavolin.Tutorial;
 

@@ -1,5 +1,4 @@
 using Tavolin.Engine.Hosting;
-using Tavolin.Engine.Scene;
 using Tavolin.Engine.Tests.Support;
 
 namespace Tavolin.Engine.Tests.Scene;

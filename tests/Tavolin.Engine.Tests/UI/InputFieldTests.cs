@@ -2,7 +2,6 @@ using System.Numerics;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Input;
 using Tavolin.Engine.UI;
-using static Tavolin.Engine.Tests.UI.Ui;
 
 namespace Tavolin.Engine.Tests.UI;
 

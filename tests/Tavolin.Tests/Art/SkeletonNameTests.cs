@@ -1,5 +1,4 @@
 using Tavolin.Art;
-using Tavolin.Engine.Skeleton;
 
 namespace Tavolin.Tests.Art;
 

@@ -3,7 +3,6 @@ using Tavolin.Art;
 using Tavolin.Engine;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Rendering;
-using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 
 namespace Tavolin.Tests.Art;

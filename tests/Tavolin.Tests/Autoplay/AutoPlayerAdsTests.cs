@@ -1,9 +1,9 @@
+using Tavolin.Ads;
+using Tavolin.App;
 using Tavolin.Autoplay;
-using Tavolin.Core;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Time;
 using Tavolin.Persistence;
-using Tavolin.Platform.Ads;
 using Tavolin.Scene;
 using Xunit.Abstractions;
 using static Tavolin.Tests.Board.BoardTestKit;
@@ -62,7 +62,7 @@ public class AutoPlayerAdsTests(ITestOutputHelper output)
         {
             Assert.True(host.RunUntil(() => network.IsRewardedAdReady(app.jili!.adUnitId) && !network.Overlay.IsOpen, 60 * 30));
             var codes = new List<int>();
-            app.jili!.ShowRewardedAd(new Tavolin.Services.Ads.AdsCallBack(codes.Add));
+            app.jili!.ShowRewardedAd(new Tavolin.Ads.AdsCallBack(codes.Add));
             long start = host.Frame;
             Assert.True(host.RunUntil(() => !network.Overlay.IsOpen, 30 * 30), "the bot left the advertisement open");
             host.Step(2);

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Tavolin.Autoplay;
 using Tavolin.Board;
-using Tavolin.Core;
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Storage;
 using Tavolin.Engine.UI;
+using Tavolin.Game;
 using Tavolin.Persistence;
 using Tavolin.Scene;
 using static Tavolin.Tests.Board.BoardTestKit;

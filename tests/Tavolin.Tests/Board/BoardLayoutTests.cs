@@ -1,8 +1,9 @@
 using System.Numerics;
+using Tavolin.App;
 using Tavolin.Board;
-using Tavolin.Core;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
+using Tavolin.Game;
 using Tavolin.Scene;
 
 namespace Tavolin.Tests.Board;

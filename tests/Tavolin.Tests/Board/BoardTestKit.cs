@@ -1,7 +1,7 @@
 using Tavolin.Board;
-using Tavolin.Core;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
+using Tavolin.Game;
 using Tavolin.Scene;
 
 namespace Tavolin.Tests.Board;

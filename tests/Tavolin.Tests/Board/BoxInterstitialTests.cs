@@ -1,9 +1,9 @@
+using Tavolin.Ads;
+using Tavolin.App;
 using Tavolin.Board;
-using Tavolin.Core;
-using Tavolin.Engine.Hosting;
+using Tavolin.Game;
 using Tavolin.Persistence;
 using Tavolin.Scene;
-using Tavolin.Services.Ads;
 using Tavolin.Tests.Services.Ads;
 using static Tavolin.Tests.Board.BoardTestKit;
 

@@ -1,5 +1,5 @@
 using Tavolin.Board;
-using Tavolin.Core;
+using Tavolin.Game;
 using static Tavolin.Tests.Board.BoardTestKit;
 
 namespace Tavolin.Tests.Board;

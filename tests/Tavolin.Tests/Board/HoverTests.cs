@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tavolin.Board;
-using Tavolin.Core;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Input;
+using Tavolin.Game;
 using Tavolin.Scene;
 using static Tavolin.Tests.Board.BoardTestKit;
 

@@ -1,7 +1,7 @@
 using Tavolin.Board;
-using Tavolin.Core;
+using Tavolin.Board.Effects;
+using Tavolin.Game;
 using Tavolin.Persistence;
-using Tavolin.Presentation.Effects;
 using static Tavolin.Tests.Board.BoardTestKit;
 
 namespace Tavolin.Tests.Board;

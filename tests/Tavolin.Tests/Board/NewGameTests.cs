@@ -1,5 +1,5 @@
 using Tavolin.Board;
-using Tavolin.Core;
+using Tavolin.Game;
 using Tavolin.Scene;
 using static Tavolin.Tests.Board.BoardTestKit;
 

@@ -1,8 +1,8 @@
-using Tavolin.Engine.Scene;
 using System.Text;
 using Tavolin.Board;
-using Tavolin.Core;
 using Tavolin.Engine.Hosting;
+using Tavolin.Engine.Scene;
+using Tavolin.Game;
 using Tavolin.Scene;
 using static Tavolin.Tests.Board.BoardTestKit;
 

@@ -1,6 +1,6 @@
 using Tavolin.Board;
-using Tavolin.Core;
 using Tavolin.Engine.Hosting;
+using Tavolin.Game;
 using Tavolin.Scene;
 using static Tavolin.Tests.Board.BoardTestKit;
 

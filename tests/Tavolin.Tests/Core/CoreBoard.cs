@@ -1,6 +1,5 @@
-using Tavolin.Core;
-using Tavolin.Game;
 using Tavolin.Engine.Hosting;
+using Tavolin.Game;
 
 namespace Tavolin.Tests.Core;
 

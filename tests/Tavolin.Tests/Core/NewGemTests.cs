@@ -1,5 +1,5 @@
-using Tavolin.Core;
 using Tavolin.Engine.Services;
+using Tavolin.Game;
 
 namespace Tavolin.Tests.Core;
 

@@ -1,6 +1,6 @@
-using Tavolin.Core;
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Services;
+using Tavolin.Game;
 
 namespace Tavolin.Tests.Core;
 

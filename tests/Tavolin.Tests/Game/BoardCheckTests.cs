@@ -1,5 +1,4 @@
 using Tavolin.Board;
-using Tavolin.Core;
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Game;
 using static Tavolin.Tests.Board.BoardTestKit;

@@ -1,17 +1,17 @@
+using Tavolin.App;
+using Tavolin.Audio;
 using Tavolin.Board;
-using Tavolin.Core;
+using Tavolin.Board.Effects;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Storage;
 using Tavolin.Game;
+using Tavolin.Hud;
 using Tavolin.Leaderboard;
-using Tavolin.Presentation.Effects;
-using Tavolin.Presentation.TopBarUi;
+using Tavolin.Popups;
 using Tavolin.Scene;
-using Tavolin.Screens;
-using Tavolin.Services.Audio;
-using Tavolin.Tutorial;
 using Tavolin.Tests.Board;
+using Tavolin.Tutorial;
 
 namespace Tavolin.Tests.Game;
 

@@ -1,4 +1,3 @@
-using Tavolin.Core;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
 using Tavolin.Game;

@@ -1,6 +1,5 @@
 using System.Globalization;
-using Tavolin.Core;
-using Tavolin.Engine.Storage;
+using Tavolin.Game;
 using Tavolin.Leaderboard;
 using Tavolin.Persistence;
 

@@ -1,4 +1,4 @@
-using Tavolin.Core;
+using Tavolin.Game;
 using Tavolin.Persistence;
 
 namespace Tavolin.Tests.Persistence;

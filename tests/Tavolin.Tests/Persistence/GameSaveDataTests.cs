@@ -1,5 +1,4 @@
-using Tavolin.Core;
-using Tavolin.Engine.Scene;
+using Tavolin.Game;
 using Tavolin.Persistence;
 
 namespace Tavolin.Tests.Persistence;

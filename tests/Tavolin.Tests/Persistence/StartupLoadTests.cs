@@ -1,6 +1,6 @@
-using Tavolin.Core;
-using Tavolin.Leaderboard;
 using Tavolin.Engine.Storage;
+using Tavolin.Game;
+using Tavolin.Leaderboard;
 
 namespace Tavolin.Tests.Persistence;
 

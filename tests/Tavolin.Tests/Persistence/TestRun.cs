@@ -1,8 +1,7 @@
-using Tavolin.Core;
-using Tavolin.Game;
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
+using Tavolin.Game;
 using Tavolin.Persistence;
 
 namespace Tavolin.Tests.Persistence;

@@ -1,8 +1,8 @@
 using Tavolin.Board;
-using Tavolin.Core;
+using Tavolin.Board.Effects;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
-using Tavolin.Presentation.Effects;
+using Tavolin.Game;
 using Tavolin.Scene;
 
 namespace Tavolin.Tests.Presentation;

@@ -1,8 +1,8 @@
 using Tavolin.Art;
 using Tavolin.Board;
-using Tavolin.Core;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.UI;
+using Tavolin.Game;
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Presentation.EffectsTestKit;
 

@@ -1,4 +1,4 @@
-using Tavolin.Core;
+using Tavolin.Game;
 using Tavolin.Screens;
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Presentation.EffectsTestKit;

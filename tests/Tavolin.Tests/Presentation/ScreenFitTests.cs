@@ -1,8 +1,7 @@
-using Tavolin.Core;
-using Tavolin.Game;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.UI;
-using Tavolin.Presentation.Layout;
+using Tavolin.Game;
+using Tavolin.Layout;
 
 namespace Tavolin.Tests.Presentation;
 

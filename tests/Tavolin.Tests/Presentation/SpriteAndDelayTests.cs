@@ -1,10 +1,8 @@
-using Tavolin.Core;
-using Tavolin.Game;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Rendering;
 using Tavolin.Engine.Scene;
-using Tavolin.Engine.Time;
-using Tavolin.Presentation.Layout;
+using Tavolin.Game;
+using Tavolin.Layout;
 
 namespace Tavolin.Tests.Presentation;
 

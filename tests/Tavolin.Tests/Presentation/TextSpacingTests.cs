@@ -1,10 +1,9 @@
-using Tavolin.Core;
-using Tavolin.Game;
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
-using Tavolin.Presentation.Layout;
+using Tavolin.Game;
+using Tavolin.Layout;
 
 namespace Tavolin.Tests.Presentation;
 

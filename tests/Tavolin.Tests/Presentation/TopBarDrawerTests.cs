@@ -1,5 +1,6 @@
-using Tavolin.Core;
-using Tavolin.Services.Audio;
+using Tavolin.Audio;
+using Tavolin.Game;
+
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Presentation.TopBarTestKit;
 

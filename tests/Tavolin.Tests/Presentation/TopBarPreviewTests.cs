@@ -1,9 +1,7 @@
 using Tavolin.Art;
-using Tavolin.Core;
-using Tavolin.Engine.Hosting;
-using Tavolin.Engine.UI;
+using Tavolin.Game;
+using Tavolin.Hud;
 using Tavolin.Persistence;
-using Tavolin.Presentation.TopBarUi;
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Presentation.TopBarTestKit;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tavolin.Core;
+using Tavolin.Game;
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Presentation.TopBarTestKit;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Tavolin.Core;
-using Tavolin.Game;
 using Tavolin.Engine.Hosting;
+using Tavolin.Game;
+using Tavolin.Hud;
 using Tavolin.Persistence;
-using Tavolin.Presentation.TopBarUi;
 using Tavolin.Scene;
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Presentation.TopBarTestKit;

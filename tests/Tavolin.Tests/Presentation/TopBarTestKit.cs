@@ -1,6 +1,6 @@
-using Tavolin.Core;
 using Tavolin.Engine.Hosting;
-using Tavolin.Presentation.TopBarUi;
+using Tavolin.Game;
+using Tavolin.Hud;
 using Tavolin.Scene;
 
 namespace Tavolin.Tests.Presentation;
@@ -32,7 +32,7 @@ internal static class TopBarTestKit
     /// <summary>How many times "btn" (the click player) started since <paramref name="mark"/> sound events.</summary>
     public static int Clicks(HeadlessHost host, int mark)
     {
-        string clip = Tavolin.Services.Audio.AudioManager.Instance!.map3[6].Clip!.Name;
+        string clip = Tavolin.Audio.AudioManager.Instance!.map3[6].Clip!.Name;
         return host.World.Audio.Events.Skip(mark).Count(e => e.Started && e.Clip == clip);
     }
 }

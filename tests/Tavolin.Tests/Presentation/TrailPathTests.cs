@@ -1,6 +1,6 @@
 using Tavolin.Board;
-using Tavolin.Core;
-using Tavolin.Presentation.Effects;
+using Tavolin.Board.Effects;
+using Tavolin.Game;
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Presentation.EffectsTestKit;
 

@@ -1,11 +1,12 @@
 using System.Text;
+using Tavolin.Ads;
+using Tavolin.App;
 using Tavolin.Board;
-using Tavolin.Core;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
-using Tavolin.Platform;
+using Tavolin.Game;
 using Tavolin.Scene;
-using Tavolin.Services.Ads;
+using Tavolin.Services;
 using Tavolin.Tests.Services.Ads;
 
 namespace Tavolin.Tests.Props;

@@ -1,7 +1,7 @@
 using Tavolin.Engine.Input;
-using Tavolin.Core;
+using Tavolin.Game;
+using Tavolin.Popups;
 using Tavolin.Scene;
-using Tavolin.Screens;
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Props.PropsTestKit;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tavolin.Core;
+using Tavolin.App;
 using Tavolin.Engine.Hosting;
-using Tavolin.Presentation.TopBarUi;
+using Tavolin.Hud;
 using Tavolin.Scene;
 using Tavolin.Screens;
 using static Tavolin.Tests.Board.BoardTestKit;

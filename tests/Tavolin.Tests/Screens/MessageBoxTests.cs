@@ -1,8 +1,8 @@
-using Tavolin.Core;
+using Tavolin.App;
 using Tavolin.Engine.Input;
 using Tavolin.Engine.UI;
+using Tavolin.Popups;
 using Tavolin.Scene;
-using Tavolin.Screens;
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Screens.ScreenTestKit;
 
@@ -155,8 +155,8 @@ public class MessageBoxTests
     {
         using var host = Launch(PastTutorial("4,7|3&"));
         var codes = new List<int>();
-        AppGlobal.Instance.jili!.ShowRewardedAd(new Tavolin.Services.Ads.AdsCallBack(codes.Add));
-        AppGlobal.Instance.chaYe!.setShowInterstitial(new Tavolin.Services.Ads.AdsCallBack(codes.Add));
+        AppGlobal.Instance.jili!.ShowRewardedAd(new Tavolin.Ads.AdsCallBack(codes.Add));
+        AppGlobal.Instance.chaYe!.setShowInterstitial(new Tavolin.Ads.AdsCallBack(codes.Add));
         host.Step();
         Assert.Equal([-1, -1], codes);
         Assert.Equal("no video, please try later Or replace the network", Shown(Box));

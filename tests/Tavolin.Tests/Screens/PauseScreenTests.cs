@@ -1,7 +1,7 @@
-using Tavolin.Core;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
 using Tavolin.Engine.UI;
+using Tavolin.Game;
 using Tavolin.Scene;
 using Tavolin.Screens;
 using static Tavolin.Tests.Board.BoardTestKit;
@@ -70,7 +70,7 @@ public class PauseScreenTests
         Settle(host);
         var before = ShownPieces();
         GameData.setAddGold(40);
-        var bar = Tavolin.Presentation.TopBarUi.TopBar.Instance!;
+        var bar = Tavolin.Hud.TopBar.Instance!;
         host.Tap(Tavolin.Tests.Presentation.TopBarTestKit.Drawer + "/seting");
         host.Step(10);
         host.Tap(Tavolin.Tests.Presentation.TopBarTestKit.Drawer + "/main");

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tavolin.Engine;
 using Tavolin.Engine.Input;
+using Tavolin.Popups;
 using Tavolin.Scene;
-using Tavolin.Screens;
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Screens.ScreenTestKit;
 

@@ -1,13 +1,14 @@
 using System.Numerics;
-using Tavolin.Core;
+using Tavolin.App;
+using Tavolin.Audio;
+using Tavolin.Board.Effects;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
-using Tavolin.Presentation.Effects;
-using Tavolin.Presentation.TopBarUi;
+using Tavolin.Game;
+using Tavolin.Hud;
 using Tavolin.Scene;
 using Tavolin.Screens;
-using Tavolin.Services.Audio;
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Screens.ScreenTestKit;
 

@@ -1,7 +1,7 @@
+using Tavolin.Audio;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
 using Tavolin.Scene;
-using Tavolin.Services.Audio;
 
 namespace Tavolin.Tests.Screens;
 

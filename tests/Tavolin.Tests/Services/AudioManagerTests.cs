@@ -1,8 +1,7 @@
-using Tavolin.Core;
-using Tavolin.Game;
+using Tavolin.Audio;
 using Tavolin.Engine.Audio;
 using Tavolin.Engine.Hosting;
-using Tavolin.Services.Audio;
+using Tavolin.Game;
 
 namespace Tavolin.Tests.Services;
 

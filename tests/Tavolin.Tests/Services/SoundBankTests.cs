@@ -1,5 +1,5 @@
+using Tavolin.Audio;
 using Tavolin.Engine.Audio;
-using Tavolin.Services.Audio;
 
 namespace Tavolin.Tests.Services;
 

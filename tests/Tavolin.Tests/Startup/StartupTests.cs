@@ -1,11 +1,11 @@
 using System.Numerics;
-using Tavolin.Core;
+using Tavolin.App;
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
-using Tavolin.Persistence;
-using Tavolin.Platform;
+using Tavolin.Game;
 using Tavolin.Scene;
+using Tavolin.Services;
 
 namespace Tavolin.Tests.Startup;
 
@@ -210,7 +210,7 @@ public class StartupMusicTests
         store.Save();
         using var host = new HeadlessHost(new HeadlessOptions { Store = store }, w => TavolinGame.Build(w, new GameOptions()));
         host.Step();
-        var manager = Tavolin.Services.Audio.AudioManager.Instance!;
+        var manager = Tavolin.Audio.AudioManager.Instance!;
         Assert.Equal(19, manager.map3.Length);
         Assert.Equal(plays, manager.map3[0].IsPlaying && manager.map3[1].IsPlaying && manager.map3[2].IsPlaying);
         Assert.Equal(plays ? 3 : 0, host.World.Audio.ActiveVoiceCount);
@@ -226,15 +226,15 @@ public class StartupAdsTests
         using var host = new HeadlessHost(new HeadlessOptions(), w => TavolinGame.Build(w, new GameOptions { AdsFill = 0 }));
         host.Step(6);
         var app = AppGlobal.Instance;
-        var mediation = Assert.IsType<Tavolin.Platform.Ads.SimulatedAdNetwork>(app.adMediation);
+        var mediation = Assert.IsType<Tavolin.Ads.SimulatedAdNetwork>(app.adMediation);
         Assert.Equal(0, mediation.Settings.Fill);
         Assert.True(mediation.IsInitialised);
-        Assert.True(mediation.LoadRequests(Tavolin.Platform.Ads.AdFormat.Interstitial) >= 1);
-        Assert.True(mediation.LoadRequests(Tavolin.Platform.Ads.AdFormat.Rewarded) >= 1);
+        Assert.True(mediation.LoadRequests(Tavolin.Ads.AdFormat.Interstitial) >= 1);
+        Assert.True(mediation.LoadRequests(Tavolin.Ads.AdFormat.Rewarded) >= 1);
 
         var codes = new List<int>();
-        app.jili!.ShowRewardedAd(new Tavolin.Services.Ads.AdsCallBack(codes.Add));
-        app.chaYe!.setShowInterstitial(new Tavolin.Services.Ads.AdsCallBack(codes.Add));
+        app.jili!.ShowRewardedAd(new Tavolin.Ads.AdsCallBack(codes.Add));
+        app.chaYe!.setShowInterstitial(new Tavolin.Ads.AdsCallBack(codes.Add));
         host.Step(60);
         Assert.Equal(new[] { -1, -1 }, codes);
         Assert.Empty(host.Errors);
@@ -248,7 +248,7 @@ public class StartupAdsTests
     {
         using var host = new HeadlessHost(new HeadlessOptions(), w => TavolinGame.Build(w, new GameOptions { Offline = offline, AdsFill = fill }));
         host.Step();
-        var mediation = Assert.IsType<Tavolin.Platform.Ads.SimulatedAdNetwork>(AppGlobal.Instance.adMediation);
+        var mediation = Assert.IsType<Tavolin.Ads.SimulatedAdNetwork>(AppGlobal.Instance.adMediation);
         Assert.Equal(fill, mediation.Settings.Fill);
         Assert.Equal(offline, mediation.Settings.Offline);
         Assert.Empty(host.Errors);

@@ -1,13 +1,13 @@
 using System.Text.RegularExpressions;
+using Tavolin.App;
 using Tavolin.Board;
-using Tavolin.Core;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Storage;
+using Tavolin.Game;
 using Tavolin.Scene;
-using Tavolin.Screens;
-using Tavolin.Tutorial;
 using Tavolin.Tests.Props;
+using Tavolin.Tutorial;
 
 namespace Tavolin.Tests.Tutorial;
 

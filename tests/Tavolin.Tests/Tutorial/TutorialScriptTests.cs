@@ -1,8 +1,7 @@
 using Tavolin.Board;
-using Tavolin.Core;
-using Tavolin.Screens;
-using Tavolin.Tutorial;
+using Tavolin.Game;
 using Tavolin.Tests.Board;
+using Tavolin.Tutorial;
 
 namespace Tavolin.Tests.Tutorial;
 

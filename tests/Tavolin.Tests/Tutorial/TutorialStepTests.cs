@@ -1,9 +1,8 @@
 using Tavolin.Board;
-using Tavolin.Core;
 using Tavolin.Engine.Storage;
-using Tavolin.Screens;
-using Tavolin.Tutorial;
+using Tavolin.Game;
 using Tavolin.Tests.Board;
+using Tavolin.Tutorial;
 
 namespace Tavolin.Tests.Tutorial;
 

@@ -1,5 +1,5 @@
-using Tavolin.Core;
 using Tavolin.Engine.Scene;
+using Tavolin.Game;
 using Tavolin.Tests.Core;
 using Tavolin.Tutorial;
 

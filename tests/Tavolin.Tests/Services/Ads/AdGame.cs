@@ -1,10 +1,10 @@
-using Tavolin.Core;
+using Tavolin.Ads;
+using Tavolin.App;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
-using Tavolin.Platform.Ads;
+using Tavolin.Game;
 using Tavolin.Scene;
-using Tavolin.Services.Ads;
 using static Tavolin.Tests.Board.BoardTestKit;
 
 namespace Tavolin.Tests.Services.Ads;

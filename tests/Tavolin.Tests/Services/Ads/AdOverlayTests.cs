@@ -1,8 +1,7 @@
+using Tavolin.Ads;
 using Tavolin.Board;
-using Tavolin.Core;
 using Tavolin.Engine.Input;
 using Tavolin.Engine.UI;
-using Tavolin.Platform.Ads;
 using Tavolin.Scene;
 
 namespace Tavolin.Tests.Services.Ads;

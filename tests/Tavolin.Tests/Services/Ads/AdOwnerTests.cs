@@ -1,12 +1,10 @@
-using Tavolin.Core;
-using Tavolin.Game;
+using Tavolin.Ads;
+using Tavolin.App;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Time;
-using Tavolin.Platform;
-using Tavolin.Platform.Ads;
+using Tavolin.Game;
 using Tavolin.Scene;
-using Tavolin.Services.Ads;
 
 namespace Tavolin.Tests.Services.Ads;
 

@@ -1,4 +1,4 @@
-using Tavolin.Platform;
+using Tavolin.Ads;
 
 namespace Tavolin.Tests.Services.Ads;
 

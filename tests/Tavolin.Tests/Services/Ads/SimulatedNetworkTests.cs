@@ -1,7 +1,5 @@
-using Tavolin.Engine.Hosting;
+using Tavolin.Ads;
 using Tavolin.Engine.Time;
-using Tavolin.Platform;
-using Tavolin.Platform.Ads;
 
 namespace Tavolin.Tests.Services.Ads;
 

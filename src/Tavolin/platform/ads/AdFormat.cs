@@ -1,8 +1,0 @@
-namespace Tavolin.Platform.Ads;
-
-/// <summary>The two full-screen advertisement formats.</summary>
-public enum AdFormat
-{
-    Interstitial,
-    Rewarded,
-}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Tavolin.App;
+using Tavolin.Audio;
+using Tavolin.Board;
+using Tavolin.Engine.Scene;
+using Tavolin.Engine.Tweening;
+using Tavolin.Engine.UI;
+using Tavolin.Game;
+
+namespace Tavolin.Popups;
+
+/// <summary>
+/// The cell-pick overlay of remove one: one button over every board cell; picking a cell that holds a piece
+/// closes the overlay and has the board remove that piece. Other cells do nothing.
+/// </summary>
+public sealed class GameSpecifyElimination : Behaviour
+{
+    /// <summary>The panel asking the player to pick a gem.</summary>
+    public SceneNode? step2;
+
+    /// <summary>The confirmation panel.</summary>
+    public SceneNode? step3;
+
+    /// <summary>Container whose first rows × cols children are the cell buttons.</summary>
+    public SceneNode? cellView;
+
+    /// <summary>The pulsing hint of step 2.</summary>
+    public Label? tips;
+
+    public SceneNode?[] shipeis = Array.Empty<SceneNode?>();
+
+    /// <summary>The cell buttons have been laid out.</summary>
+    public bool isSet;
+
+    /// <summary>The chosen cell key, or none.</summary>
+    public string? step3String;
+
+    private bool _pulsing;
+
+    protected override void FirstFrame()
+    {
+        float g = AppGlobal.Instance?.gameScale ?? 1f;
+        foreach (var node in shipeis) if (node != null) node.LocalScale = new Vector2(g);
+        // The panels sit at the top of the screen, over the top bar, so the whole board stays in view.
+        float top = World.Device.ScreenHeight / 2f / g - 190f;
+        if (step2 != null) step2.LocalPosition = new Vector2(0f, top);
+        if (step3 != null) step3.LocalPosition = new Vector2(0f, top - 40f);
+    }
+
+    protected override void Shown() => ShowStep2();
+
+    public void ShowStep2()
+    {
+        step2?.Show();
+        step3?.Hide();
+        step3String = null;
+        if (!isSet) LayOutCells();
+        if (!_pulsing && tips != null)
+        {
+            _pulsing = true;
+            TweenSequence.Create(tips.Node)
+                .AppendInterval(0.5f)
+                .Append(tips.Node.FadeTo(tips, 0.5f, 1.5f, Ease.OutSine))
+                .Append(tips.Node.FadeTo(tips, 1f, 1.5f, Ease.InSine))
+                .SetLoops(-1);
+        }
+    }
+
+    /// <summary>Names the cell buttons after the board cells and puts each over its cell (the first showing only).</summary>
+    private void LayOutCells()
+    {
+        var board = MapView.Instance?.Node;
+        if (cellView == null || board == null) return;
+        isSet = true;
+        var data = GameData.Instance;
+        float g = AppGlobal.Instance?.gameScale ?? 1f;
+        int index = 0;
+        for (int r = 0; r < data.rows; r++)
+            for (int c = 0; c < data.cols; c++)
+            {
+                if (index >= cellView.ChildCount) return;
+                var button = cellView.GetChild(index++);
+                string key = GameData.CellKey(r, c);
+                button.Show();
+                button.Name = key;
+                var cell = board.Find(key);
+                if (cell != null) button.WorldPosition = cell.WorldPosition;
+                button.LocalScale = new Vector2(g);
+                var tap = button.Get<Button>();
+                if (tap != null) tap.ClickableNow = () => Occupied(button.Name);
+            }
+    }
+
+    private static bool Occupied(string key) => GameData.Instance.arr.TryGetValue(key, out int value) && value == 1;
+
+    /// <summary>A cell button: a cell holding a piece is picked; any other does nothing.</summary>
+    public void onClickCell(SceneNode obj)
+    {
+        AudioManager.Instance?.play("putongClick");
+        if (!Node.ShownInHierarchy || obj == null) return;
+        if (Occupied(obj.Name)) ShowStep3(obj.Name);
+    }
+
+    /// <summary>Picks <paramref name="key"/>: the overlay closes and the board removes the piece there.</summary>
+    public void ShowStep3(string key)
+    {
+        step2?.Hide();
+        step3?.Show();
+        step3String = key;
+        Node.Hide();
+        GameData.Instance.monitor?.Broadcast("CellRetreatAppoint", new[] { key });
+    }
+
+    /// <summary>From the confirmation panel: 0 back to picking, 1 confirm the chosen cell.</summary>
+    public void onMaskClick(int type)
+    {
+        AudioManager.Instance?.play("putongClick");
+        if (type == 0)
+        {
+            ShowStep2();
+            return;
+        }
+        if (type != 1 || step3String == null || !Node.ShownSelf) return;
+        Node.Hide();
+        GameData.Instance.monitor?.Broadcast("CellRetreatAppoint", new[] { step3String });
+    }
+}

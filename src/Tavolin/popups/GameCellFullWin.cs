@@ -1,0 +1,235 @@
+using System.Globalization;
+using Tavolin.Ads;
+using Tavolin.App;
+using Tavolin.Audio;
+using Tavolin.Engine.Scene;
+using Tavolin.Engine.UI;
+using Tavolin.Game;
+using Tavolin.Persistence;
+
+namespace Tavolin.Popups;
+
+/// <summary>
+/// The rescue popup of a full board: remove five gems or one chosen gem, each paid with a held prop, a
+/// rewarded advertisement (five per option and game) or gold, or give up, which ends the game.
+/// </summary>
+public sealed class GameCellFullWin : Behaviour
+{
+    public const int RemoveFiveCost = 500;
+    public const int RemoveOneCost = 200;
+
+    /// <summary>Advertisement rescues are offered while the option's counter is at most this.</summary>
+    public const int MaxAdCounter = 4;
+
+    public static GameCellFullWin? Instance
+    {
+        get => Game.GameRun.Current.Views.Rescue;
+        private set => Game.GameRun.Current.Views.Rescue = value;
+    }
+
+    /// <summary>The cell-pick overlay.</summary>
+    public SceneNode? specifyElimination;
+
+    /// <summary>[0] remove five, [1] remove one: use a held prop.</summary>
+    public SceneNode?[] useBtn = new SceneNode?[2];
+
+    /// <summary>[0] remove five, [1] remove one: watch a rewarded advertisement.</summary>
+    public SceneNode?[] ggBtn = new SceneNode?[2];
+
+    /// <summary>[0] remove five, [1] remove one: pay gold.</summary>
+    public SceneNode?[] gloadBtn = new SceneNode?[2];
+
+    /// <summary>[0] held remove-five props, [1] held remove-one props.</summary>
+    public Label?[] numbersTxt = new Label?[2];
+
+    /// <summary>The gold balance, shown so the player sees what a remove would cost against it.</summary>
+    public Label? goldTxt;
+
+    public SceneNode?[] shipeis = Array.Empty<SceneNode?>();
+
+    public readonly PopupGate gate = new();
+
+    private WinPop? PopFrame => Node.Get<WinPop>();
+
+    protected override void Created() => Instance = this;
+
+    protected override void FirstFrame()
+    {
+        float m = AppGlobal.Instance?.MinScale ?? 1f;
+        foreach (var node in shipeis) if (node != null) node.LocalScale = new System.Numerics.Vector2(m);
+    }
+
+    protected override void Shown()
+    {
+        gate.Reset();
+        LayOut(0, GameData.prop5, GameData.skill_1);
+        LayOut(1, GameData.prop1, GameData.skill_2);
+        if (numbersTxt[0] != null) numbersTxt[0]!.Text = GameData.prop5.ToString(CultureInfo.InvariantCulture);
+        if (numbersTxt[1] != null) numbersTxt[1]!.Text = GameData.prop1.ToString(CultureInfo.InvariantCulture);
+        if (goldTxt != null) goldTxt.Text = GameData.gameGold.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>One option shows exactly one way to pay: the held prop, else the advertisement while allowed, else gold.</summary>
+    private void LayOut(int i, int held, int adCounter)
+    {
+        bool prop = held > 0;
+        bool ad = !prop && adCounter <= MaxAdCounter;
+        SetShown(useBtn[i], prop);
+        SetShown(ggBtn[i], ad);
+        SetShown(gloadBtn[i], !prop && !ad);
+    }
+
+    private static void SetShown(SceneNode? node, bool shown)
+    {
+        if (node == null) return;
+        if (shown) node.Show();
+        else node.Hide();
+    }
+
+    private static bool IsUp(SceneNode? node) => node != null && node.ShownSelf;
+
+    /// <summary>0 remove five, 2 remove one, 1 no thanks. Ignored while closing or while its advertisement is open.</summary>
+    public void OnClick(int type)
+    {
+        AudioManager.Instance?.play("putongClick");
+        if (gate.Blocked(PopFrame)) return;
+        switch (type)
+        {
+            case 0: RemoveFive(); break;
+            case 2: RemoveOne(); break;
+            case 1: NoThanks(); break;
+        }
+    }
+
+    private void RemoveFive()
+    {
+        string evt;
+        if (IsUp(useBtn[0]) && GameData.prop5 > 0)
+        {
+            GameSaveData.SaveGameProp5(-1);
+            evt = "Dead_freeRemove5prop";
+        }
+        else if (IsUp(ggBtn[0]))
+        {
+            AppGlobal.NewDataUpload("Dead_Click_Ad_remove5prop");
+            RescueAd("Dead_Displayed_remove5prop", "Dead_AdClose_remove5prop", () =>
+            {
+                GameSaveData.SaveGameSkill_1();
+                Close();
+                Monitor?.Broadcast("CellRetreat", 5);
+                AppGlobal.NewDataUpload("Dead_AdRewa_remove5prop");
+            });
+            return;
+        }
+        else
+        {
+            if (!Koufei(RemoveFiveCost)) return;
+            evt = "Dead_jbRemove5prop";
+        }
+        Close();
+        Monitor?.Broadcast("CellRetreat", 5);
+        AppGlobal.NewDataUpload(evt);
+    }
+
+    private void RemoveOne()
+    {
+        string evt;
+        if (IsUp(useBtn[1]) && GameData.prop1 > 0)
+        {
+            GameSaveData.SaveGameProp1(-1);
+            evt = "Dead_freeRemove1prop";
+        }
+        else if (IsUp(ggBtn[1]))
+        {
+            AppGlobal.NewDataUpload("Dead_Click_Ad_remove1prop");
+            RescueAd("Dead_Displayed_remove1prop", "Dead_AdClose_remove1prop", () =>
+            {
+                GameSaveData.SaveGameSkill_2();
+                Close();
+                specifyElimination?.Show();
+                AppGlobal.NewDataUpload("Dead_AdRewa_remove1prop");
+            });
+            return;
+        }
+        else
+        {
+            if (!Koufei(RemoveOneCost)) return;
+            evt = "Dead_jbRemove1prop";
+        }
+        Close();
+        specifyElimination?.Show();
+        AppGlobal.NewDataUpload(evt);
+    }
+
+    private void NoThanks()
+    {
+        GameSaveData.clearData();
+        Close();
+        Monitor?.Broadcast("ShowEndAnimation");
+        AppGlobal.NewDataUpload("Dead_NOTHANKS_b");
+        AppGlobal.NewDataUpload("Score_dead_NOTHANKS" + GameData.Instance.gameScore.ToString(CultureInfo.InvariantCulture));
+        AppGlobal.Instance?.chaYe?.setShowInterstitial(new AdsCallBack(code =>
+        {
+            switch (code)
+            {
+                case 1: AppGlobal.NewDataUpload("Dead_AdInters_NOTHANKS"); break;
+                case 2: AppGlobal.NewDataUpload("Dead_AdIntersClose_NOTHANKS"); break;
+                case 3: AppGlobal.NewDataUpload("Dead_Displayed_NOTHANKS"); break;
+            }
+        }));
+    }
+
+    /// <summary>
+    /// A rewarded advertisement for a rescue: 3 and 2 log, 1 grants once. While the request is open (until 2
+    /// or −1) the popup's buttons do nothing; codes for an earlier game are dropped.
+    /// </summary>
+    private void RescueAd(string displayed, string closed, Action reward)
+    {
+        var jili = AppGlobal.Instance?.jili;
+        if (jili == null) return;
+        int game = PopupGate.CurrentGame;
+        bool granted = false;
+        gate.AdOpen = true;
+        jili.ShowRewardedAd(new AdsCallBack(code =>
+        {
+            if (game != PopupGate.CurrentGame) return;
+            switch (code)
+            {
+                case 3: AppGlobal.NewDataUpload(displayed); break;
+                case 2:
+                    gate.AdOpen = false;
+                    AppGlobal.NewDataUpload(closed);
+                    break;
+                case 1:
+                    if (granted || gate.Acted) break;
+                    granted = true;
+                    reward();
+                    break;
+                case -1:
+                    gate.AdOpen = false;
+                    break;
+            }
+        }));
+    }
+
+    /// <summary>Takes <paramref name="num"/> gold; with less in the balance changes nothing and answers false.</summary>
+    public static bool Koufei(int num)
+    {
+        if (GameData.gameGold < num) return false;
+        GameData.setAddGold(-num);
+        return true;
+    }
+
+    private void Close()
+    {
+        gate.Acted = true;
+        var frame = PopFrame;
+        if (frame != null) frame.playHide();
+        else Node.Hide();
+    }
+
+    /// <summary>A new game: whatever this popup was waiting for is dropped.</summary>
+    public void Abandon() => gate.Reset();
+
+    private static SceneNode? Monitor => GameData.Instance.monitor;
+}
