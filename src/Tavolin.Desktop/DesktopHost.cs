@@ -29,7 +29,7 @@ internal sealed class DesktopHost
     public ISystemClock SystemClock { get; }
 
     /// <param name="audioDevice">True when an audio device pulls samples from the mixer.</param>
-    public static DesktopHost Create(LaunchOptions options, PrefStore store, Log log, IFontSource? fonts, bool audioDevice, string machineIdentity)
+    public static DesktopHost Create(LaunchOptions options, PrefStore store, Log log, IFontSource? fonts, bool audioDevice, string machineIdentity, PlatformServices? services = null)
     {
         var gameClock = new GameClock();
         ISystemClock systemClock;
@@ -61,6 +61,8 @@ internal sealed class DesktopHost
             Audio = new AudioMixer { DeviceDriven = audioDevice },
             Clock = gameClock,
             Fonts = fonts,
+            Events = services?.Events,
+            Notifications = services?.Notifications,
         });
         return new DesktopHost(world, systemClock);
     }

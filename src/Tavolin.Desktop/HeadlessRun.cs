@@ -11,7 +11,7 @@ namespace Tavolin.Desktop;
 /// </summary>
 internal static class HeadlessRun
 {
-    public static void Run(LaunchOptions options, PrefStore store, Log log, StopSignal stop)
+    public static void Run(LaunchOptions options, PrefStore store, Log log, StopSignal stop, PlatformServices services)
     {
         var defaults = new HeadlessOptions();
         var hostOptions = new HeadlessOptions
@@ -26,6 +26,8 @@ internal static class HeadlessRun
             Reachable = !options.Offline,
             // The host keeps its own log; every line goes on to the program's, which owns the file and stderr.
             LogSinks = [entry => log.Write(entry.Level, entry.Message)],
+            Events = services.Events,
+            Notifications = services.Notifications,
         };
         var host = new HeadlessHost(hostOptions, world => TavolinGame.Build(world, options));
         var world = host.World;

@@ -12,7 +12,7 @@ namespace Tavolin.Desktop;
 /// </summary>
 internal static class WindowRun
 {
-    public static void Run(LaunchOptions options, string dataDir, PrefStore store, Log log, StopSignal stop)
+    public static void Run(LaunchOptions options, string dataDir, PrefStore store, Log log, StopSignal stop, PlatformServices services)
     {
         string statePath = Path.Combine(dataDir, WindowState.FileName);
         using var window = GameWindow.Open(options.ScreenWidth, options.ScreenHeight, WindowState.Load(statePath, log), log);
@@ -25,7 +25,7 @@ internal static class WindowRun
 
         try
         {
-            var host = DesktopHost.Create(options, store, log, fonts, audio.HasDevice, MachineIdentity.Read());
+            var host = DesktopHost.Create(options, store, log, fonts, audio.HasDevice, MachineIdentity.Read(), services);
             audio.Attach(host.World.Audio);
             host.BuildGame(options);
 
