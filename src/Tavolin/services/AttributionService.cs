@@ -66,8 +66,16 @@ public sealed class AttributionService : Behaviour
         Settings = settings;
         var events = World.Events;
         if (events == null) return;
-        if (InstallRecord.MarkFirstInstall(World.Store)) events.Append(Source, InstallEvent, Parameters(settings));
-        events.Append(Source, LaunchEvent, Parameters(settings));
+        try
+        {
+            if (InstallRecord.MarkFirstInstall(World.Store)) events.Append(Source, InstallEvent, Parameters(settings));
+            events.Append(Source, LaunchEvent, Parameters(settings));
+        }
+        catch (Exception ex) when (ex is IOException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            // A log that breaks its promise never to throw still costs the player nothing.
+            World.Log.Diagnostic($"attribution: the launch was not recorded: {ex.Message}");
+        }
     }
 
     private static EventParameter[] Parameters(AttributionSettings s) =>
