@@ -31,6 +31,7 @@ internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDis
     private bool _stopping;
     private bool _off;
     private int _running;
+    private bool _reportedFailure;
 
     /// <param name="run">Runs a command; real processes when null (tests record instead).</param>
     /// <param name="findNotifySend">Finds the notify-send program; a search of PATH when null.</param>
@@ -119,8 +120,12 @@ internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDis
             {
                 var command = next(notifySend);
                 int? code = _run(command, CommandTimeout);
-                if (code is null or not 0 && command.Program == "systemd-run")
-                    _log.Diagnostic($"reminders: {command.Program} ended with {(code?.ToString() ?? "no answer")}");
+                // A cancel that finds nothing to stop is fine; a reminder that was not taken is worth one line a run.
+                if (code != 0 && command.Program == "systemd-run" && !_reportedFailure)
+                {
+                    _reportedFailure = true;
+                    _log.Diagnostic($"reminders: systemd-run {(code is int c ? $"ended with {c}" : "did not answer")}; a reminder may be missing");
+                }
             }
             finally
             {

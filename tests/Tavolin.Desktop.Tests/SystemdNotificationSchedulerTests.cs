@@ -67,6 +67,17 @@ public sealed class SystemdNotificationSchedulerTests
     }
 
     [Fact]
+    public void Reminders_the_service_manager_refuses_cost_one_line_a_run()
+    {
+        var log = new Log();
+        var scheduler = new SystemdNotificationScheduler(log, (c, _) => c.Program == "systemd-run" ? 1 : 0, () => "/usr/bin/notify-send");
+        for (int n = 0; n < 8; n++) scheduler.Schedule(Note(4500));
+        scheduler.Dispose();
+        Assert.False(scheduler.IsOff);
+        Assert.Equal("reminders: systemd-run ended with 1; a reminder may be missing", Assert.Single(log.Entries).Message);
+    }
+
+    [Fact]
     public void A_real_run_on_this_machine_never_fails_the_game()
     {
         var log = new Log();

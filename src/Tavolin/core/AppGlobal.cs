@@ -34,8 +34,8 @@ public sealed partial class AppGlobal : Behaviour
     public float MinScale = 1f;
     public float[] gameSceneRect = { 0f, 0f };
 
-    /// <summary>The analytics service has confirmed that it can run; events are dropped until then.</summary>
-    public static bool isReady;
+    /// <summary>The analytics service has confirmed that it can run; events are dropped until then. Set by the analytics start on a worker thread.</summary>
+    public static volatile bool isReady;
 
     /// <summary>The analytics client, once the analytics service is set up.</summary>
     public static IAnalyticsService? Analytics;
