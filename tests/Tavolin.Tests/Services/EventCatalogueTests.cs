@@ -93,6 +93,26 @@ public class EventCatalogueTests
         Assert.Empty(host.Errors);
     }
 
+    [Theory]
+    // A held prop, gold, and a watched advertisement: each way of paying a rescue sends its own events once.
+    [InlineData("option0/use", 1, 0, 0, new[] { "Dead_freeRemove5prop" })]
+    [InlineData("option1/use", 0, 1, 0, new[] { "Dead_freeRemove1prop" })]
+    [InlineData("option0/gold", 0, 0, 500, new[] { "Dead_jbRemove5prop" })]
+    [InlineData("option0/watch", 0, 0, 0, new[] { "Dead_Click_Ad_remove5prop", "Dead_Displayed_remove5prop", "Dead_AdRewa_remove5prop", "Dead_AdClose_remove5prop" })]
+    public void Each_way_of_paying_a_rescue_sends_its_events_once(string button, int prop5, int prop1, int gold, string[] names)
+    {
+        var log = new MemoryEventLog();
+        var rig = Start(FullBoardExcept(), prop5: prop5, prop1: prop1, gold: gold, skill1: gold > 0 ? 5 : 0, events: log);
+        using var host = rig.Host;
+        rig.Ads.RewardedReady = true;
+        rig.Tap(GameSceneTree.Paths.RescuePopup + "/content/panel/" + button);
+        rig.Watched("displayed", "reward", "hidden");
+        Settle(host);
+        AssertOnce(log, ["Popups_dead_Remove5&1prop", .. names]);
+        AssertAllCatalogued(log);
+        Assert.Empty(host.Errors);
+    }
+
     [Fact]
     public void Held_props_used_from_the_bar_send_one_event_each()
     {
