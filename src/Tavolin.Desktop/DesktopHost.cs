@@ -28,7 +28,7 @@ internal sealed class DesktopHost
     public ISystemClock SystemClock { get; }
 
     /// <param name="audioDevice">True when an audio device pulls samples from the mixer.</param>
-    public static DesktopHost Create(DesktopOptions options, PrefStore store, Log log, IFontSource? fonts, bool audioDevice, string machineIdentity)
+    public static DesktopHost Create(DesktopOptions options, PrefStore store, Log log, IFontSource? fonts, bool audioDevice, string machineIdentity, PlatformServices? services = null)
     {
         var launch = options.Launch;
         var gameClock = new GameClock();
@@ -61,6 +61,8 @@ internal sealed class DesktopHost
             Audio = new AudioMixer { DeviceDriven = audioDevice },
             Clock = gameClock,
             Fonts = fonts,
+            Events = services?.Events,
+            Notifications = services?.Notifications,
         });
         return new DesktopHost(world, systemClock);
     }

@@ -11,7 +11,7 @@ namespace Tavolin.Desktop;
 /// </summary>
 internal static class HeadlessRun
 {
-    public static void Run(DesktopOptions options, PrefStore store, Log log, StopSignal stop)
+    public static void Run(DesktopOptions options, PrefStore store, Log log, StopSignal stop, PlatformServices services)
     {
         var launch = options.Launch;
         var defaults = new HeadlessOptions();
@@ -27,6 +27,8 @@ internal static class HeadlessRun
             Reachable = !options.Game.Offline,
             // The host keeps its own log; every line goes on to the program's, which owns the file and stderr.
             LogSinks = [entry => log.Write(entry.Level, entry.Message)],
+            Events = services.Events,
+            Notifications = services.Notifications,
         };
         var host = new HeadlessHost(hostOptions, world => DesktopGame.Build(world, options));
         var world = host.World;

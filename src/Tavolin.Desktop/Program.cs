@@ -58,13 +58,14 @@ internal static class Program
         }
 
         using var stop = new StopSignal();
+        using var services = PlatformServices.Open(dataDir, log, options.Launch.Headless);
         try
         {
             using var store = SqlitePrefStore.Open(dataDir, log);
             // The start-up lines are on disk before native window and sound code runs.
             logFile?.Flush();
-            if (launch.Headless) HeadlessRun.Run(options, store, log, stop);
-            else WindowRun.Run(options, dataDir, store, log, stop);
+            if (launch.Headless) HeadlessRun.Run(options, store, log, stop, services);
+            else WindowRun.Run(options, dataDir, store, log, stop, services);
         }
         catch (Exception ex)
         {

@@ -11,7 +11,7 @@ namespace Tavolin.Desktop;
 /// </summary>
 internal static class WindowRun
 {
-    public static void Run(DesktopOptions options, string dataDir, PrefStore store, Log log, StopSignal stop)
+    public static void Run(DesktopOptions options, string dataDir, PrefStore store, Log log, StopSignal stop, PlatformServices services)
     {
         var launch = options.Launch;
         string statePath = Path.Combine(dataDir, WindowState.FileName);
@@ -25,7 +25,7 @@ internal static class WindowRun
 
         try
         {
-            var host = DesktopHost.Create(options, store, log, fonts, audio.HasDevice, MachineIdentity.Read());
+            var host = DesktopHost.Create(options, store, log, fonts, audio.HasDevice, MachineIdentity.Read(), services);
             audio.Attach(host.World.Audio);
             host.BuildGame(options);
 

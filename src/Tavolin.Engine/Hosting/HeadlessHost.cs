@@ -35,6 +35,10 @@ public sealed class HeadlessOptions
 
     /// <summary>Log sinks to add before the world is built (a log file, stderr).</summary>
     public IReadOnlyList<Action<LogEntry>> LogSinks { get; init; } = [];
+
+    /// <summary>The event log and the notification scheduler of the world; none when null.</summary>
+    public IEventLog? Events { get; init; }
+    public NotificationScheduler? Notifications { get; init; }
 }
 
 /// <summary>
@@ -67,6 +71,8 @@ public sealed class HeadlessHost : IDisposable
             Audio = new AudioMixer(),
             Clock = Clock,
             Fonts = o.Fonts,
+            Events = o.Events,
+            Notifications = o.Notifications,
         });
         if (build != null)
         {

@@ -21,6 +21,10 @@ public sealed class WorldServices
     public required AudioMixer Audio { get; init; }
     public required GameClock Clock { get; init; }
     public IFontSource? Fonts { get; init; }
+    /// <summary>Where analytics and attribution events are kept; none when null.</summary>
+    public IEventLog? Events { get; init; }
+    /// <summary>The system's local notification scheduler; none when null.</summary>
+    public NotificationScheduler? Notifications { get; init; }
 }
 
 /// <summary>
@@ -43,6 +47,8 @@ public sealed class World
         Audio = services.Audio;
         Clock = services.Clock;
         Fonts = services.Fonts ?? new FixedAdvanceFontSource();
+        Events = services.Events;
+        Notifications = services.Notifications;
         Scheduler = new Scheduler(Clock, Log);
         Tweens = new TweenManager(this);
         Skeletons = new SkeletonSystem(this);
@@ -61,6 +67,8 @@ public sealed class World
     public AudioMixer Audio { get; }
     public GameClock Clock { get; }
     public IFontSource Fonts { get; }
+    public IEventLog? Events { get; }
+    public NotificationScheduler? Notifications { get; }
     public Scheduler Scheduler { get; }
     public TweenManager Tweens { get; }
     public SkeletonSystem Skeletons { get; }

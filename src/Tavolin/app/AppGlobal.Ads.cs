@@ -1,4 +1,5 @@
 using Tavolin.Ads;
+using Tavolin.Services;
 
 namespace Tavolin.App;
 
@@ -11,6 +12,9 @@ public sealed partial class AppGlobal
 
     /// <summary>The SDK key and the advertisement units of this build.</summary>
     public AdsConfig adsConfig = AdsConfig.Default;
+
+    /// <summary>The attribution app token of this build.</summary>
+    public AttributionConfig attributionConfig = AttributionConfig.Default;
 
     /// <summary>Owner of the interstitial format.</summary>
     public LoadingChaYe? chaYe;

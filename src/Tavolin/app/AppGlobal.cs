@@ -43,7 +43,7 @@ public sealed partial class AppGlobal : Behaviour
     /// <summary>
     /// The analytics service has confirmed that it can run; events are dropped until then. A check that answers
     /// on another thread sets the flag on the run it was started for (<c>GameRun.Views.AnalyticsReady</c>), not
-    /// through this name, which reaches the run of the calling thread.
+    /// through this name, which reaches the run of the calling flow.
     /// </summary>
     public static bool isReady
     {

@@ -20,29 +20,30 @@ namespace Tavolin.Game;
 /// <see cref="Current"/>.
 /// </para>
 /// <para>
-/// <see cref="Current"/> is the one static slot of the game's run state. It is per thread: a world is built and
-/// stepped on one thread (the host's game thread, or the test that drives it), so worlds built on different
-/// threads (tests running side by side) each see their own run through the class-level names. On one thread
-/// the slot holds the run begun last: a world built earlier on the same thread still reaches its own run
-/// through the behaviours that carry it, but no longer through the class-level names, so a thread steps one
-/// world at a time (the newest). A thread that has begun no run gets a run without a world on first use, as
+/// <see cref="Current"/> is the one static slot of the game's run state. It belongs to the flow of execution that
+/// began the run (an async-local slot): the host's game thread, or the test that drives a world, including its
+/// continuations after an await and the tasks it starts (a worker that finishes the analytics check reaches the
+/// run that started it). Worlds built by flows running side by side (tests in parallel) each see their own run
+/// through the class-level names. In one flow the slot holds the run begun last: a world built earlier in the same flow still reaches its own run
+/// through the behaviours that carry it, but no longer through the class-level names, so a flow steps one
+/// world at a time (the newest). A flow that has begun no run gets a run without a world on first use, as
 /// the game state once came into being on the first use of its class. Everything else the game keeps per
 /// process is immutable once made (the synthesized sound bank, the skeleton and sprite art).
 /// </para>
 /// </summary>
 public sealed class GameRun
 {
-    [ThreadStatic] private static GameRun? _current;
+    private static readonly AsyncLocal<GameRun?> _current = new();
 
-    /// <summary>The run of this thread: the one begun last on it (see the type's header).</summary>
-    public static GameRun Current => _current ??= new GameRun(null);
+    /// <summary>The run of this flow of execution: the one begun last in it (see the type's header).</summary>
+    public static GameRun Current => _current.Value ?? (_current.Value = new GameRun(null));
 
-    /// <summary>Begins a fresh run in <paramref name="world"/> and makes it this thread's current run.</summary>
+    /// <summary>Begins a fresh run in <paramref name="world"/> and makes it the current run of the calling flow.</summary>
     public static GameRun Begin(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var run = new GameRun(world);
-        _current = run;
+        _current.Value = run;
         return run;
     }
 

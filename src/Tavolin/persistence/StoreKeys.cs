@@ -119,6 +119,11 @@ public static class StoreKeys
     /// <summary>int 1 / 0: local notifications wanted; read as 1 when absent.</summary>
     public const string Notice = "Notice";
 
+    // ------------------------------------------------------------------ attribution (a key of this game's own)
+
+    /// <summary>int 1: the attribution client has recorded the install of this copy.</summary>
+    public const string AttributionInstall = "TavolinAttributionInstall";
+
     // ------------------------------------------------------------------ fixed stored texts and numbers
 
     public const string Ok = "ok";

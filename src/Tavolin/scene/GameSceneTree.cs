@@ -8,6 +8,7 @@ using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
+using Tavolin.Services;
 
 namespace Tavolin.Scene;
 
@@ -78,7 +79,7 @@ public static class GameSceneTree
         // Behind every screen, so no screen ever shows an empty window.
         FullScreen(root.CreateChild(Paths.Backdrop), w, h).Add(new Image { SpriteName = "scene/backdrop" });
         root.AddChild(audioManager);
-        root.CreateChild(Paths.Notifications);
+        root.CreateChild(Paths.Notifications).Add(new NotificationMgr { Scheduler = world.Notifications });
 
         // The advertisement owners over the game's own network. Its overlay puts itself above everything
         // each time it opens.
@@ -88,6 +89,9 @@ public static class GameSceneTree
         app.chaYe = adsNode.Add(new LoadingChaYe(mediation));
         app.jili = adsNode.Add(new LoadingJiLi(mediation));
         app.ServiceStarts.Add(app.InitSanSDK);
+        var analytics = AnalyticsService.Install(world);
+        app.ServiceStarts.Add(() => analytics.Start());
+        app.StartAttribution = () => AttributionService.Begin(root, app.attributionConfig);
 
         var gameScene = root.CreateChild(Paths.GameScene);
         FullScreen(gameScene.CreateChild("bg"), w, h).Add(new Image { SpriteName = "scene/backdrop" });

@@ -1,5 +1,6 @@
 using Tavolin.Board;
 using Tavolin.Engine.Hosting;
+using Tavolin.Engine.Services;
 using Tavolin.Engine.Storage;
 using Tavolin.Game;
 using Tavolin.Scene;
@@ -22,11 +23,13 @@ internal static class BoardTestKit
     /// Launches with the run's free-prop offer already used up, so its popup does not cover the board;
     /// <paramref name="freePropOffer"/> keeps the offer for the tests of that popup.
     /// </summary>
-    public static HeadlessHost Launch(MemoryPrefStore store, bool freePropOffer = false)
+    public static HeadlessHost Launch(MemoryPrefStore store, bool freePropOffer = false, IEventLog? events = null)
     {
-        var host = new HeadlessHost(new HeadlessOptions { Store = store },
+        var host = new HeadlessHost(new HeadlessOptions { Store = store, Events = events },
             world => TavolinGame.Build(world, new GameOptions()));
         host.Step();
+        // With an event log, the analytics start completes before anything of the scripted game happens.
+        if (events != null) Services.AnalyticsTestKit.WaitUntilReady();
         // Start-up has run (it makes the offer available again); the board is laid out on the next frame.
         if (!freePropOffer) GameData.isOpenGetProp = true;
         host.World.Root.Require(GameSceneTree.RootName).Require(GameSceneTree.Paths.GameScene).Show();

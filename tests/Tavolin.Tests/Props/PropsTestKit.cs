@@ -4,6 +4,7 @@ using Tavolin.App;
 using Tavolin.Board;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
+using Tavolin.Engine.Services;
 using Tavolin.Game;
 using Tavolin.Scene;
 using Tavolin.Services;
@@ -31,7 +32,8 @@ internal sealed class PropsRig
     public int GameOvers;
     public int StartGames;
 
-    public PropsRig(HeadlessHost host)
+    /// <param name="realAnalytics">Keeps the game's own analytics client (the world's event log) instead of the recording one.</param>
+    public PropsRig(HeadlessHost host, bool realAnalytics = false)
     {
         Host = host;
         var adsNode = Node(GameSceneTree.Paths.Ads);
@@ -40,8 +42,12 @@ internal sealed class PropsRig
         app.chaYe = adsNode.Add(new LoadingChaYe(Ads));
         app.jili.InitializeRewardedAds();
         app.chaYe.InitializeInterstitialAds();
-        AppGlobal.Analytics = Analytics;
-        AppGlobal.isReady = true;
+        if (realAnalytics) Services.AnalyticsTestKit.WaitUntilReady();
+        else
+        {
+            AppGlobal.Analytics = Analytics;
+            AppGlobal.isReady = true;
+        }
         cellView.Instance!.ShowMessage = Messages.Add;
         var scene = Node(GameSceneTree.Paths.GameScene);
         scene.Handle<string>("ShowGmaeOver", _ => GameOvers++);
@@ -94,7 +100,7 @@ internal static class PropsTestKit
     }
 
     /// <summary>The game past the tutorial with <paramref name="board"/> restored and the given held props and gold.</summary>
-    public static PropsRig Start(string? board, int prop5 = 0, int prop1 = 0, int shuffle = 0, int gold = 0, int skill1 = 0, int skill2 = 0)
+    public static PropsRig Start(string? board, int prop5 = 0, int prop1 = 0, int shuffle = 0, int gold = 0, int skill1 = 0, int skill2 = 0, IEventLog? events = null)
     {
         var store = Board.BoardTestKit.PastTutorial(board);
         store.SetInt("prop5", prop5);
@@ -103,7 +109,7 @@ internal static class PropsTestKit
         store.SetInt("NiMbiDeBuYaoXiuGai", gold);
         store.SetInt("skill_1", skill1);
         store.SetInt("skill_2", skill2);
-        var host = Board.BoardTestKit.Launch(store);
+        var host = Board.BoardTestKit.Launch(store, events: events);
         // The counters as the game in progress holds them; a rescue popup already up lays itself out again.
         GameData.prop5 = prop5;
         GameData.prop1 = prop1;
@@ -111,7 +117,7 @@ internal static class PropsTestKit
         GameData.gameGold = gold;
         GameData.skill_1 = skill1;
         GameData.skill_2 = skill2;
-        var rig = new PropsRig(host);
+        var rig = new PropsRig(host, realAnalytics: events != null);
         var rescue = rig.Node(GameSceneTree.Paths.RescuePopup);
         if (rescue.ShownSelf)
         {

@@ -3,6 +3,7 @@ using Tavolin.App;
 using Tavolin.Board;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
+using Tavolin.Engine.Services;
 using Tavolin.Engine.Storage;
 using Tavolin.Game;
 using Tavolin.Scene;
@@ -28,12 +29,18 @@ internal sealed class TutorialRig : IDisposable
     public readonly MemoryPrefStore Store;
     public readonly EventLog Analytics = new();
 
-    public TutorialRig(MemoryPrefStore? store = null, int seed = 12345)
+    /// <param name="events">When given, the game's own analytics client logs into it (once its start has completed).</param>
+    public TutorialRig(MemoryPrefStore? store = null, int seed = 12345, IEventLog? events = null)
     {
         Store = store ?? new MemoryPrefStore();
-        Host = new HeadlessHost(new HeadlessOptions { Store = Store, Seed = seed },
+        Host = new HeadlessHost(new HeadlessOptions { Store = Store, Seed = seed, Events = events },
             world => TavolinGame.Build(world, new GameOptions()));
         Host.Step();
+        if (events != null)
+        {
+            Services.AnalyticsTestKit.WaitUntilReady();
+            return;
+        }
         AppGlobal.Analytics = Analytics;
         AppGlobal.isReady = true;
     }

@@ -1,0 +1,194 @@
+using System.Diagnostics;
+using Tavolin.Engine.Diagnostics;
+using Tavolin.Engine.Services;
+
+namespace Tavolin.Desktop;
+
+/// <summary>
+/// The game's reminders on Linux, as transient timers of the user's service manager (<see cref="ReminderCommands"/>).
+/// <see cref="Schedule"/> and <see cref="CancelAll"/> only queue their command; a worker thread runs the queue
+/// in order, each program with a bounded wait, so the frame never waits for a process. The worker first checks
+/// that a user service manager answers and that <c>notify-send</c> is installed; if not (a container, CI, a
+/// session without a desktop), one diagnostic line says reminders are off and every later call is dropped.
+/// <see cref="Dispose"/>, after the game quit, waits (bounded) for the queued commands, so the reminders of a
+/// quit are in place before the process ends.
+/// </summary>
+internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDisposable
+{
+    /// <summary>Runs one command and returns its exit code, or null when it could not start or did not end in time.</summary>
+    public delegate int? CommandRunner(OsCommand command, TimeSpan timeout);
+
+    private static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan DrainWait = TimeSpan.FromSeconds(15);
+
+    private readonly Log _log;
+    private readonly CommandRunner _run;
+    private readonly Func<string?> _findNotifySend;
+    private readonly object _gate = new();
+    private readonly Queue<Func<string, OsCommand>> _queue = new();
+    private readonly Thread _worker;
+    private int _scheduled;
+    private bool _stopping;
+    private bool _off;
+    private int _running;
+    private bool _reportedFailure;
+
+    /// <param name="run">Runs a command; real processes when null (tests record instead).</param>
+    /// <param name="findNotifySend">Finds the notify-send program; a search of PATH when null.</param>
+    public SystemdNotificationScheduler(Log log, CommandRunner? run = null, Func<string?>? findNotifySend = null)
+    {
+        _log = log;
+        _run = run ?? RunProcess;
+        _findNotifySend = findNotifySend ?? (() => FindOnPath("notify-send"));
+        _worker = new Thread(Work) { IsBackground = true, Name = "reminders" };
+        _worker.Start();
+    }
+
+    /// <summary>True once the worker found no way to show reminders.</summary>
+    public bool IsOff
+    {
+        get { lock (_gate) return _off; }
+    }
+
+    public void Schedule(ScheduledNotification notification)
+    {
+        lock (_gate)
+        {
+            int number = ++_scheduled;
+            Enqueue(notifySend => ReminderCommands.Schedule(number, notification, notifySend));
+        }
+    }
+
+    public void CancelAll()
+    {
+        lock (_gate)
+        {
+            _scheduled = 0;
+            Enqueue(_ => ReminderCommands.CancelAll());
+        }
+    }
+
+    /// <summary>Waits until every queued command has run (or <paramref name="timeout"/> passed); false on a timeout.</summary>
+    public bool Drain(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        lock (_gate)
+        {
+            while ((_queue.Count > 0 || _running > 0) && !_off)
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(_gate, left);
+            }
+            return true;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!Drain(DrainWait)) _log.Diagnostic("reminders: the service manager did not take every reminder in time");
+        lock (_gate)
+        {
+            _stopping = true;
+            Monitor.PulseAll(_gate);
+        }
+        _worker.Join(CommandTimeout);
+    }
+
+    private void Enqueue(Func<string, OsCommand> command)
+    {
+        if (_off || _stopping) return;
+        _queue.Enqueue(command);
+        Monitor.PulseAll(_gate);
+    }
+
+    private void Work()
+    {
+        string? notifySend = Probe();
+        if (notifySend == null) return;
+        while (true)
+        {
+            Func<string, OsCommand> next;
+            lock (_gate)
+            {
+                while (_queue.Count == 0 && !_stopping) Monitor.Wait(_gate);
+                if (_queue.Count == 0) return;
+                next = _queue.Dequeue();
+                _running++;
+            }
+            try
+            {
+                var command = next(notifySend);
+                int? code = _run(command, CommandTimeout);
+                // A cancel that finds nothing to stop is fine; a reminder that was not taken is worth one line a run.
+                if (code != 0 && command.Program == "systemd-run" && !_reportedFailure)
+                {
+                    _reportedFailure = true;
+                    _log.Diagnostic($"reminders: systemd-run {(code is int c ? $"ended with {c}" : "did not answer")}; a reminder may be missing");
+                }
+            }
+            finally
+            {
+                lock (_gate)
+                {
+                    _running--;
+                    Monitor.PulseAll(_gate);
+                }
+            }
+        }
+    }
+
+    /// <summary>The path of notify-send when reminders can work here; otherwise null, after the one line that says so.</summary>
+    private string? Probe()
+    {
+        string? why = null;
+        string? notifySend = null;
+        if (!OperatingSystem.IsLinux()) why = "this system has no user service manager the game can use";
+        else if (_run(ReminderCommands.Probe(), CommandTimeout) != 0) why = "no user service manager answers";
+        else if ((notifySend = _findNotifySend()) == null) why = "notify-send, which shows desktop notifications, is not installed";
+        if (why == null) return notifySend;
+        _log.Diagnostic($"reminders: off ({why})");
+        lock (_gate)
+        {
+            _off = true;
+            _queue.Clear();
+            Monitor.PulseAll(_gate);
+        }
+        return null;
+    }
+
+    private static int? RunProcess(OsCommand command, TimeSpan timeout)
+    {
+        try
+        {
+            using var process = Process.Start(command.StartInfo());
+            if (process == null) return null;
+            process.StandardInput.Close();
+            // Drained so that a chatty program never blocks on a full pipe.
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeout))
+            {
+                try { process.Kill(entireProcessTree: true); }
+                catch (InvalidOperationException) { /* it ended meanwhile */ }
+                return null;
+            }
+            Task.WaitAll([output, errors], timeout);
+            return process.ExitCode;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    private static string? FindOnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            string candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,96 @@
+using Tavolin.Engine;
+using Tavolin.Engine.Diagnostics;
+using Tavolin.Engine.Services;
+
+namespace Tavolin.Desktop.Tests;
+
+/// <summary>The Linux scheduler with a runner that records the commands instead of running them.</summary>
+public sealed class SystemdNotificationSchedulerTests
+{
+    private sealed class Runner(int probeExit)
+    {
+        public readonly List<OsCommand> Ran = new();
+        public int? Run(OsCommand command, TimeSpan timeout)
+        {
+            lock (Ran) Ran.Add(command);
+            return command.Arguments.Contains("--property=Version") ? probeExit : 0;
+        }
+    }
+
+    private static ScheduledNotification Note(int seconds) => new(TimeSpan.FromSeconds(seconds), "Tavolin", "Get higher rank!", new Color(1, 0.3f, 0.15f), "bell");
+
+    [Fact]
+    public void Calls_become_commands_in_call_order_numbered_from_each_cancel()
+    {
+        var runner = new Runner(probeExit: 0);
+        var log = new Log();
+        var scheduler = new SystemdNotificationScheduler(log, runner.Run, () => "/usr/bin/notify-send");
+        scheduler.CancelAll();
+        scheduler.Schedule(Note(4500));
+        scheduler.Schedule(Note(86400));
+        scheduler.CancelAll();
+        scheduler.Schedule(Note(20000));
+        scheduler.Dispose();
+
+        Assert.Equal(new[]
+        {
+            "systemctl --user show --property=Version",
+            "systemctl --user stop tavolin-reminder-*.timer",
+            "systemd-run --unit=tavolin-reminder-1 --on-active=4500s",
+            "systemd-run --unit=tavolin-reminder-2 --on-active=86400s",
+            "systemctl --user stop tavolin-reminder-*.timer",
+            "systemd-run --unit=tavolin-reminder-1 --on-active=20000s",
+        }, runner.Ran.Select(Summary));
+        Assert.Empty(log.Entries);
+    }
+
+    [Theory]
+    [InlineData(1, true, "no user service manager answers")]
+    [InlineData(0, false, "notify-send")]
+    public void Without_a_service_manager_or_notify_send_one_line_says_reminders_are_off(int probeExit, bool hasNotifySend, string why)
+    {
+        var runner = new Runner(probeExit);
+        var log = new Log();
+        var scheduler = new SystemdNotificationScheduler(log, runner.Run, () => hasNotifySend ? "/usr/bin/notify-send" : null);
+        for (int i = 0; i < 3; i++)
+        {
+            scheduler.CancelAll();
+            for (int n = 0; n < 8; n++) scheduler.Schedule(Note(4500));
+        }
+        scheduler.Dispose();
+        Assert.True(scheduler.IsOff);
+        Assert.Equal(new[] { "systemctl --user show --property=Version" }, runner.Ran.Select(Summary));
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Diagnostic, line.Level);
+        Assert.StartsWith("reminders: off (", line.Message);
+        Assert.Contains(why, line.Message);
+    }
+
+    [Fact]
+    public void Reminders_the_service_manager_refuses_cost_one_line_a_run()
+    {
+        var log = new Log();
+        var scheduler = new SystemdNotificationScheduler(log, (c, _) => c.Program == "systemd-run" ? 1 : 0, () => "/usr/bin/notify-send");
+        for (int n = 0; n < 8; n++) scheduler.Schedule(Note(4500));
+        scheduler.Dispose();
+        Assert.False(scheduler.IsOff);
+        Assert.Equal("reminders: systemd-run ended with 1; a reminder may be missing", Assert.Single(log.Entries).Message);
+    }
+
+    [Fact]
+    public void A_real_run_on_this_machine_never_fails_the_game()
+    {
+        var log = new Log();
+        var scheduler = new SystemdNotificationScheduler(log);
+        scheduler.CancelAll();
+        scheduler.Dispose();
+        Assert.Empty(log.OfLevel(LogLevel.Error));
+        Assert.Empty(log.OfLevel(LogLevel.Warning));
+    }
+
+    /// <summary>The program with the arguments that tell commands apart.</summary>
+    private static string Summary(OsCommand c) =>
+        c.Program == "systemd-run"
+            ? $"systemd-run {c.Arguments.First(a => a.StartsWith("--unit="))} {c.Arguments.First(a => a.StartsWith("--on-active="))}"
+            : c.Program + " " + string.Join(" ", c.Arguments);
+}
