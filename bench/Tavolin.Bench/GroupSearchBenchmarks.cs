@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Tavolin.Persistence;
 using Tavolin.Engine.Hosting;
 using Tavolin.Game;
 
@@ -36,7 +37,7 @@ public class GroupSearchBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost();
-        GameRun.Begin(_host.World);
+        GameRun.Begin(_host.World, new StoreRunSaves(_host.World.Store));
         // '0' a 1, '1' a 2, 'B' a box, 'K' a key, 'h' a hidden 1.
         string[] rows = { "00000001", "1B1K1010", "00000000", "0K1h1B10", "00000000" };
         _table = new Table();

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Tavolin.Persistence;
 using Tavolin.Engine.Hosting;
 using Tavolin.Game;
 
@@ -18,7 +19,7 @@ public class PathSearchBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost();
-        GameRun.Begin(_host.World);
+        GameRun.Begin(_host.World, new StoreRunSaves(_host.World.Store));
         _empty = Board("........", "........", "........", "........", "........");
         // 24 of 40 cells taken; the way from 0,0 to 4,7 takes 11 steps through a narrow gap.
         _crowded = Board(".####...", "#.....#.", "#.####..", "######..", "#######.");

@@ -21,8 +21,8 @@ public sealed partial class AppGlobal : Behaviour
     /// <summary>The application root of the current run.</summary>
     public static AppGlobal Instance
     {
-        get => GameRun.Current.Views.App!;
-        private set => GameRun.Current.Views.App = value;
+        get => GameRun.Current.Views.Get<AppGlobal>()!;
+        private set => GameRun.Current.Views.Set<AppGlobal>(value);
     }
 
     public SceneNode? GameScene;
@@ -54,8 +54,8 @@ public sealed partial class AppGlobal : Behaviour
     /// <summary>The analytics client, once the analytics service is set up.</summary>
     public static IAnalyticsService? Analytics
     {
-        get => GameRun.Current.Views.Analytics;
-        set => GameRun.Current.Views.Analytics = value;
+        get => GameRun.Current.Views.Get<IAnalyticsService>();
+        set => GameRun.Current.Views.Set<IAnalyticsService>(value);
     }
 
     /// <summary>

@@ -18,8 +18,8 @@ public sealed class AudioManager : Behaviour
     /// <summary>The manager, set on its first frame.</summary>
     public static AudioManager? Instance
     {
-        get => Game.GameRun.Current.Views.Audio;
-        private set => Game.GameRun.Current.Views.Audio = value;
+        get => Game.GameRun.Current.Views.Get<AudioManager>();
+        private set => Game.GameRun.Current.Views.Set<AudioManager>(value);
     }
 
     /// <summary>The sound players of the node, in their order on it, copied on the first frame.</summary>

@@ -18,8 +18,8 @@ public sealed class BoardHover : Behaviour
 {
     public static BoardHover? Instance
     {
-        get => Game.GameRun.Current.Views.Hover;
-        private set => Game.GameRun.Current.Views.Hover = value;
+        get => Game.GameRun.Current.Views.Get<BoardHover>();
+        private set => Game.GameRun.Current.Views.Set<BoardHover>(value);
     }
 
     /// <summary>How strongly the hover glow shows over a piece (the empty cell's glow shows fully).</summary>

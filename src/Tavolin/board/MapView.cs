@@ -15,8 +15,8 @@ public sealed partial class MapView : Behaviour
 {
     public static MapView? Instance
     {
-        get => Game.GameRun.Current.Views.Board;
-        private set => Game.GameRun.Current.Views.Board = value;
+        get => Game.GameRun.Current.Views.Get<MapView>();
+        private set => Game.GameRun.Current.Views.Set<MapView>(value);
     }
 
     /// <summary>The cell template, cloned once per cell.</summary>

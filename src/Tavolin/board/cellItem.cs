@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tavolin.Audio;
 using Tavolin.Board.Effects;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
@@ -173,7 +174,7 @@ public sealed class cellItem : Behaviour
         setSkeletonAnimation("05mix", false);
         int value = _type >= 0 && _type < Data.ArrNum.Length ? Data.ArrNum[_type] : 0;
         // 256 and 512 send their points during their finale.
-        if (value != 256 && value != 512) Run.Views.Effects?.ScoreFeiPuTong(value, this);
+        if (value != 256 && value != 512) Run.Views.Get<EffectsView>()?.ScoreFeiPuTong(value, this);
     }
 
     /// <summary>
@@ -192,7 +193,7 @@ public sealed class cellItem : Behaviour
             {
                 sa.Start -= start;
                 if (ReferenceEquals(finaleStart, start)) finaleStart = null;
-                Run.Views.Audio?.play("jifen");
+                Run.Views.Get<AudioManager>()?.play("jifen");
             };
             finaleStart = start;
             sa.Start += start;
@@ -240,8 +241,8 @@ public sealed class cellItem : Behaviour
             points *= 2;
         }
         Data.setGameScore(points);
-        Run.Views.Effects?.ScoreFei(points, this);
-        Run.Views.Audio?.play("flylight");
+        Run.Views.Get<EffectsView>()?.ScoreFei(points, this);
+        Run.Views.Get<AudioManager>()?.play("flylight");
     }
 
     /// <summary>
@@ -254,7 +255,7 @@ public sealed class cellItem : Behaviour
         if (box == null || !box.Node.ShownSelf || box.isOpen) return;
         GameData.Instance.Turn.BeginKeyFlight();
         box.isOpen = true;
-        if (Run.Views.Effects is { } fx) fx.KeyFei(this, box);
+        if (Run.Views.Get<EffectsView>() is { } fx) fx.KeyFei(this, box);
         else box.setOpenBox(0);
         Data.arr[Node.Name] = -1;
         isHide = true;
@@ -275,7 +276,7 @@ public sealed class cellItem : Behaviour
         OnceComplete(() =>
         {
             var reward = Run.DrawBoxReward(isFree == 1);
-            var fx = Run.Views.Effects;
+            var fx = Run.Views.Get<EffectsView>();
             if (reward.IsPoints)
             {
                 // Stored the moment the box opens; the flight only shows the points arriving.
@@ -308,7 +309,7 @@ public sealed class cellItem : Behaviour
             .AppendInterval(time)
             .OnComplete(() =>
             {
-                Run.Views.Audio?.play("hecheng");
+                Run.Views.Get<AudioManager>()?.play("hecheng");
                 CellCrushActions(callBack);
             });
     }

@@ -22,8 +22,8 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
 {
     public static cellView? Instance
     {
-        get => Game.GameRun.Current.Views.Turns;
-        private set => Game.GameRun.Current.Views.Turns = value;
+        get => Game.GameRun.Current.Views.Get<cellView>();
+        private set => Game.GameRun.Current.Views.Set<cellView>(value);
     }
 
     /// <summary>Template of a piece, cloned for new pieces.</summary>

@@ -17,7 +17,7 @@ public sealed partial class GameData
     public void setDayNum(int _num)
     {
         dayNum = _num;
-        RunStore.SaveDayNum(Run.World.Store, _num);
+        Run.Saves.DayNum(_num);
     }
 
     /// <summary>Spending a key: keys are unlimited, so this does nothing.</summary>
@@ -32,7 +32,7 @@ public sealed partial class GameData
     public static void setAddGold(int gold)
     {
         gameGold = AddClamped(gameGold, gold);
-        RunStore.SaveGold(World.Store, gameGold);
+        GameRun.Current.Saves.Gold(gameGold);
     }
 
     public static int getGold() => gameGold;
@@ -41,7 +41,7 @@ public sealed partial class GameData
     public void setGameScore(int _score)
     {
         gameScore = AddClamped(gameScore, _score);
-        GameSaveData.SaveGameScore();
+        Run.Saves.Score();
     }
 
     public int getGameScore() => gameScore;
@@ -50,7 +50,7 @@ public sealed partial class GameData
     public void setMaxScore(int _score)
     {
         maxScore = _score;
-        GameSaveData.SaveGameMaxScore();
+        Run.Saves.MaxScore();
     }
 
     public int getMaxScore() => maxScore;
@@ -59,7 +59,7 @@ public sealed partial class GameData
     public static void setTotalNumre(int _totalNumre)
     {
         totalNumre = _totalNumre;
-        RunStore.SaveTotalNumre(World.Store, totalNumre);
+        GameRun.Current.Saves.TotalNumre(totalNumre);
     }
 
     public static int getTotalNumre() => totalNumre;

@@ -76,7 +76,7 @@ public sealed partial class GameData
         }
 
         DrawPreview(Run.World.Random.FromClock(), cellNumber);
-        GameSaveData.SaveGameNext();
+        Run.Saves.Preview();
         return previewType;
     }
 

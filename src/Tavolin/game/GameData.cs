@@ -144,7 +144,7 @@ public sealed partial class GameData
         for (int i = 0; i < typeList.Length; i++) typeList[i] = 0;
         C.skill_1 = 0;
         C.skill_2 = 0;
-        GameSaveData.clearData();
+        Run.Saves.ClearGame();
     }
 
     /// <summary>Asks for a new game: broadcasts "StartGame" (with the empty string) to the monitor node.</summary>

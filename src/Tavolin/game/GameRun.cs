@@ -36,22 +36,27 @@ public sealed class GameRun
     private static readonly AsyncLocal<GameRun?> _current = new();
 
     /// <summary>The run of this flow of execution: the one begun last in it (see the type's header).</summary>
-    public static GameRun Current => _current.Value ?? (_current.Value = new GameRun(null));
+    public static GameRun Current => _current.Value ?? (_current.Value = new GameRun(null, NoStore.Saves));
 
     /// <summary>Begins a fresh run in <paramref name="world"/> and makes it the current run of the calling flow.</summary>
-    public static GameRun Begin(World world)
+    public static GameRun Begin(World world, IRunSaves saves)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var run = new GameRun(world);
+        ArgumentNullException.ThrowIfNull(saves);
+        var run = new GameRun(world, saves);
         _current.Value = run;
         return run;
     }
 
-    private GameRun(World? world)
+    private GameRun(World? world, IRunSaves saves)
     {
         World = world!;
+        Saves = saves;
         Data = new GameData(this);
     }
+
+    /// <summary>Where the model's stored values are written (persistence's, handed over by the composition root).</summary>
+    public IRunSaves Saves { get; }
 
     /// <summary>The world the run plays in: its store, random factory, clock and log.</summary>
     public World World { get; }
@@ -106,7 +111,7 @@ public sealed class GameRun
         if (Counters.NEXT_NUMBER > 0)
         {
             Counters.NEXT_NUMBER--;
-            RunStore.SaveNextNumber(World.Store, Counters.NEXT_NUMBER);
+            Saves.NextNumber(Counters.NEXT_NUMBER);
         }
         return list;
     }
@@ -123,13 +128,13 @@ public sealed class GameRun
     public void StartBoxCooldown()
     {
         Counters.NEXT_NUMBER = BoxOdds.Cooldown;
-        RunStore.SaveNextNumber(World.Store, BoxOdds.Cooldown);
+        Saves.NextNumber(BoxOdds.Cooldown);
     }
 
     /// <summary>A box has been opened through the board: one more opening in this game, stored.</summary>
     public void CountBoxOpening()
     {
         Counters.BOX_Click_Number++;
-        RunStore.SaveBoxClicks(World.Store, Counters.BOX_Click_Number);
+        Saves.BoxClicks(Counters.BOX_Click_Number);
     }
 }

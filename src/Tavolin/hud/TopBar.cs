@@ -3,6 +3,7 @@ using System.Numerics;
 using Tavolin.Ads;
 using Tavolin.App;
 using Tavolin.Art;
+using Tavolin.Audio;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.Tweening;
@@ -24,8 +25,8 @@ public sealed class TopBar : Behaviour
 {
     public static TopBar? Instance
     {
-        get => Game.GameRun.Current.Views.TopBar;
-        private set => Game.GameRun.Current.Views.TopBar = value;
+        get => Game.GameRun.Current.Views.Get<TopBar>();
+        private set => Game.GameRun.Current.Views.Set<TopBar>(value);
     }
 
     public Label? scoreNum;
@@ -303,7 +304,7 @@ public sealed class TopBar : Behaviour
     /// <summary>Opens or closes the settings drawer; a press while it slides only clicks.</summary>
     public void ShowGmaeSeting()
     {
-        Run.Views.Audio?.play("btn");
+        Run.Views.Get<AudioManager>()?.play("btn");
         if (isSetingPlay) return;
         int n = btnList.Count;
         if (n < 2 || btnListPosint.Count < n)
@@ -347,20 +348,20 @@ public sealed class TopBar : Behaviour
     /// <summary>The one sound button: switches music and effects off together, or both on.</summary>
     public void OnClickMusic()
     {
-        Run.Views.Audio?.play("btn");
+        Run.Views.Get<AudioManager>()?.play("btn");
         bool on = !(Run.Counters.audioOpen || Run.Counters.musicOpen);
         Run.Counters.audioOpen = on;
         Run.Counters.musicOpen = on;
         musicNode[1]?.SetShown(!on);
         SettingsStore.SaveSoundSwitches(World.Store, on);
-        if (on) Run.Views.Audio?.playGameMainMp3();
-        else Run.Views.Audio?.stopGameMainMp3();
+        if (on) Run.Views.Get<AudioManager>()?.playGameMainMp3();
+        else Run.Views.Get<AudioManager>()?.stopGameMainMp3();
     }
 
     /// <summary>The pause button: opens the pause screen and folds the drawer.</summary>
     public void OnClickMain()
     {
-        Run.Views.Audio?.play("btn");
+        Run.Views.Get<AudioManager>()?.play("btn");
         GameStop?.Show();
         ShowGmaeSeting();
     }
@@ -368,9 +369,9 @@ public sealed class TopBar : Behaviour
     /// <summary>The restart button: a new game for a watched rewarded advertisement.</summary>
     public void onClickShowGameRestartPop()
     {
-        Run.Views.Audio?.play("btn");
+        Run.Views.Get<AudioManager>()?.play("btn");
         AppGlobal.NewDataUpload("Main_Click_Ad_restart");
-        var jili = Run.Views.App?.jili;
+        var jili = Run.Views.Get<AppGlobal>()?.jili;
         if (jili == null) return;
         jili.ShowRewardedAd(new AdsCallBack(code =>
         {

@@ -25,8 +25,8 @@ public sealed class PPTextureManage : Behaviour
     /// <summary>The manager found on <see cref="m_pMainObject"/>.</summary>
     public static PPTextureManage? m_pContainer
     {
-        get => Game.GameRun.Current.Views.TextureManager;
-        set => Game.GameRun.Current.Views.TextureManager = value;
+        get => Game.GameRun.Current.Views.Get<PPTextureManage>();
+        set => Game.GameRun.Current.Views.Set<PPTextureManage>(value);
     }
 
     /// <summary>Atlas path → every sprite loaded from it.</summary>

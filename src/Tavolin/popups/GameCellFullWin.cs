@@ -23,8 +23,8 @@ public sealed class GameCellFullWin : Behaviour
 
     public static GameCellFullWin? Instance
     {
-        get => Game.GameRun.Current.Views.Rescue;
-        private set => Game.GameRun.Current.Views.Rescue = value;
+        get => Game.GameRun.Current.Views.Get<GameCellFullWin>();
+        private set => Game.GameRun.Current.Views.Set<GameCellFullWin>(value);
     }
 
     /// <summary>The cell-pick overlay.</summary>

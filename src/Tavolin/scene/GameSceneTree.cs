@@ -3,12 +3,15 @@ using Tavolin.Ads;
 using Tavolin.App;
 using Tavolin.Art;
 using Tavolin.Board;
+using Tavolin.Board.Effects;
 using Tavolin.Engine;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
+using Tavolin.Popups;
 using Tavolin.Services;
+using Tavolin.Tutorial;
 
 namespace Tavolin.Scene;
 
@@ -74,7 +77,7 @@ public static class GameSceneTree
 
         var root = new SceneNode(RootName);
         var app = new AppGlobal();
-        run.Views.App = app;
+        run.Views.Set<AppGlobal>(app);
 
         // Behind every screen, so no screen ever shows an empty window.
         FullScreen(root.CreateChild(Paths.Backdrop), w, h).Add(new Image { SpriteName = "scene/backdrop" });
@@ -112,8 +115,8 @@ public static class GameSceneTree
         foreach (var name in new[] { "gameCellFullWin", "CellPick", "GameDouble", "GameFreeProp", "GameRestartPop", "gameOver" })
             gameScene.CreateChild(name).Hide();
         BuildBoard(world, run, gameScene);
-        run.Views.Effects = EffectsSceneBuilder.Build(gameScene);
-        run.Views.Tutorial = TutorialSceneBuilder.Build(world, gameScene);
+        run.Views.Set<EffectsView>(EffectsSceneBuilder.Build(gameScene));
+        run.Views.Set<GameNovice>(TutorialSceneBuilder.Build(world, gameScene));
 
         var gameStop = root.CreateChild(Paths.PauseScreen);
         gameStop.Hide();
@@ -150,17 +153,17 @@ public static class GameSceneTree
         piece.Add(new cellItem { Run = run });
         var turns = gameScene.Require("cellView");
         var controller = turns.Add(new cellView { viewItem = piece });
-        run.Views.Turns = controller;
+        run.Views.Set<cellView>(controller);
         PropBarSceneBuilder.Wire(gameScene.Require("PropBar"), controller);
         PopupsSceneBuilder.Build(world, gameScene, controller);
-        run.Views.Rescue = gameScene.Require("gameCellFullWin").Get<Tavolin.Popups.GameCellFullWin>();
+        run.Views.Set<GameCellFullWin>(gameScene.Require("gameCellFullWin").Get<Tavolin.Popups.GameCellFullWin>());
 
         var board = gameScene.Require("MapView");
-        run.Views.Board = board.Add(new MapView { mapItem = template, cellViewObject = gameScene.Require("cellView") });
+        run.Views.Set<MapView>(board.Add(new MapView { mapItem = template, cellViewObject = gameScene.Require("cellView") }));
 
         var hover = new SceneNode("BoardHover");
         gameScene.AddChild(hover, turns.SiblingIndex + 1);
-        run.Views.Hover = hover.Add(new BoardHover());
+        run.Views.Set<BoardHover>(hover.Add(new BoardHover()));
     }
 
     private static SceneNode FullScreen(SceneNode node, float w, float h)

@@ -1,3 +1,4 @@
+using Tavolin.Persistence;
 using Tavolin.Audio;
 using Tavolin.Engine.Scene;
 using Tavolin.Game;
@@ -20,10 +21,10 @@ public static class TavolinGame
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         // A new world is a new run of the game: nothing is carried over from a world built before.
-        var run = GameRun.Begin(world);
+        var run = GameRun.Begin(world, new StoreRunSaves(world.Store));
 
         var audio = AudioManager.CreateNode(Sounds.Value);
-        run.Views.Audio = audio.Get<AudioManager>();
+        run.Views.Set<AudioManager>(audio.Get<AudioManager>());
         var root = GameSceneTree.Build(world, run, audio, Tavolin.Ads.AdNetworkSettings.FromLaunch(options));
         run.Data.setMonitor(root.Require(GameSceneTree.Paths.GameScene));
         world.Root.AddChild(root);

@@ -27,7 +27,7 @@ public static class TopBarSceneBuilder
         var node = gameScene.Require("TopBar");
         var placement = node.Add(new HudPlacement());
         var bar = new TopBar { Run = run };
-        run.Views.TopBar = bar;
+        run.Views.Set<TopBar>(bar);
 
         placement.plate = Plate(node, "plate", 0f, -190f, 1110f, 180f, DeepViolet.WithAlpha(0.72f), 70f, Lavender.WithAlpha(0.35f), 4f).Node;
         BuildScore(node, bar, placement);

@@ -48,7 +48,7 @@ public sealed class AnalyticsService : IAnalyticsService
         var service = new AnalyticsService(world.Events, world.Log, views);
         lock (views)
         {
-            views.Analytics = service;
+            views.Set<IAnalyticsService>(service);
             views.AnalyticsReady = false;
         }
         return service;
@@ -75,7 +75,7 @@ public sealed class AnalyticsService : IAnalyticsService
             if (_run == null) return;
             lock (_run)
             {
-                if (_run.Analytics == this) _run.AnalyticsReady = true;
+                if (_run.Get<IAnalyticsService>() == this) _run.AnalyticsReady = true;
             }
         }
         catch (Exception ex)

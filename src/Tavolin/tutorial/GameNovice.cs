@@ -25,8 +25,8 @@ public sealed class GameNovice : Behaviour
 {
     public static GameNovice? Instance
     {
-        get => Game.GameRun.Current.Views.Tutorial;
-        private set => Game.GameRun.Current.Views.Tutorial = value;
+        get => Game.GameRun.Current.Views.Get<GameNovice>();
+        private set => Game.GameRun.Current.Views.Set<GameNovice>(value);
     }
 
     /// <summary>What the tutorial asks of the board, the top bar, the effects, the start-up load and the bot.</summary>

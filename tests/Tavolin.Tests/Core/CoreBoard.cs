@@ -1,3 +1,4 @@
+using Tavolin.Persistence;
 using Tavolin.Engine.Hosting;
 using Tavolin.Game;
 
@@ -9,7 +10,7 @@ internal sealed class CoreFixture : IDisposable
     public CoreFixture()
     {
         Host = new HeadlessHost();
-        Run = GameRun.Begin(Host.World);
+        Run = GameRun.Begin(Host.World, new StoreRunSaves(Host.World.Store));
     }
 
     public HeadlessHost Host { get; }

@@ -107,7 +107,7 @@ public sealed class BoxOddsTests
     {
         var store = new MemoryPrefStore();
         using var host = new HeadlessHost(new HeadlessOptions { Store = store });
-        var run = GameRun.Begin(host.World);
+        var run = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
 
         run.StartBoxCooldown();
         run.CountBoxOpening();
@@ -125,7 +125,7 @@ public sealed class BoxOddsTests
     public void The_run_draws_box_rewards_from_its_own_table()
     {
         using var host = new HeadlessHost();
-        var run = GameRun.Begin(host.World);
+        var run = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
         run.Counters.suijiProp = new[] { 100, 0, 0, 0 };
 
         for (int i = 0; i < 20; i++) Assert.Equal(BoxReward.OfPoints(BoxOdds.FreePoints), run.DrawBoxReward(free: true));

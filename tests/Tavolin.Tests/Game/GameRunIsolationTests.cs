@@ -92,7 +92,7 @@ public sealed class GameRunIsolationTests
         Assert.Equal(7, firstRun.Counters.prop5);
         Assert.Equal(4321, firstRun.Data.gameScore);
         Assert.Same(first.World, firstRun.World);
-        Assert.Same(firstViews[4], firstRun.Views.TopBar);
+        Assert.Same(firstViews[4], firstRun.Views.Get<TopBar>());
     }
 
     [Fact]

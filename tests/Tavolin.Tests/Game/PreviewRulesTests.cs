@@ -44,7 +44,7 @@ public sealed class PreviewRulesTests
     public void The_run_counts_the_empty_cells_of_its_board_map(int empty, int expected)
     {
         using var host = new HeadlessHost();
-        var run = GameRun.Begin(host.World);
+        var run = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
         for (int i = 0; i < 40; i++) run.Data.arr[$"{i / 8},{i % 8}"] = i < empty ? -1 : 1;
 
         Assert.Equal(expected, run.PreviewCount(PreviewRules.AfterPlacement));
@@ -55,7 +55,7 @@ public sealed class PreviewRulesTests
     {
         var store = new MemoryPrefStore();
         using var host = new HeadlessHost(new HeadlessOptions { Store = store });
-        var run = GameRun.Begin(host.World);
+        var run = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
         run.Counters.gameNoviceIndex = -1;
         run.Counters.NEXT_NUMBER = 3;
 
@@ -75,7 +75,7 @@ public sealed class PreviewRulesTests
     {
         var store = new MemoryPrefStore();
         using var host = new HeadlessHost(new HeadlessOptions { Store = store });
-        var run = GameRun.Begin(host.World);
+        var run = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
         run.Counters.gameNoviceIndex = -1;
 
         run.NextPreview(PreviewRules.GameStart, out _);
@@ -88,7 +88,7 @@ public sealed class PreviewRulesTests
     public void A_restored_preview_is_taken_whole_and_reported_as_restored()
     {
         using var host = new HeadlessHost();
-        var run = GameRun.Begin(host.World);
+        var run = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
         run.Counters.gameNoviceIndex = -1;
         run.Data.TemppreviewType.AddRange(new[] { 2, 99, 0 });
 
@@ -106,7 +106,7 @@ public sealed class PreviewRulesTests
     public void The_first_tutorial_steps_get_the_tutorial_preview(int step, int[] expected)
     {
         using var host = new HeadlessHost();
-        var run = GameRun.Begin(host.World);
+        var run = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
         run.Counters.gameNoviceIndex = step;
         run.Data.TemppreviewType.Add(3); // a restored preview waits until the tutorial's own previews are over
 

@@ -1,3 +1,4 @@
+using Tavolin.Persistence;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
 using Tavolin.Game;
@@ -248,7 +249,7 @@ public class TurnTests
     public void The_busy_lock_of_the_game_state_reads_the_turn()
     {
         using var host = new HeadlessHost(new HeadlessOptions { Store = new MemoryPrefStore() });
-        var data = GameRun.Begin(host.World).Data;
+        var data = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store)).Data;
         Assert.False(data.isHandle);
         data.Turn.BeginMove();
         Assert.True(data.isHandle);

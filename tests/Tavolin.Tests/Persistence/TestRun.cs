@@ -16,7 +16,7 @@ internal sealed class TestRun : IDisposable
     {
         Store = store ?? new MemoryPrefStore();
         Host = new HeadlessHost(new HeadlessOptions { Store = Store });
-        GameRun.Begin(Host.World);
+        GameRun.Begin(Host.World, new StoreRunSaves(Host.World.Store));
     }
 
     public HeadlessHost Host { get; }

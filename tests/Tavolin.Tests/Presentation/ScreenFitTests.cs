@@ -1,3 +1,4 @@
+using Tavolin.Persistence;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
@@ -10,7 +11,7 @@ public sealed class ScreenFitTests
     private static HeadlessHost Host(int width, int height)
     {
         var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = width, ScreenHeight = height });
-        GameRun.Begin(host.World);
+        GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
         return host;
     }
 

@@ -1,3 +1,4 @@
+using Tavolin.Persistence;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Rendering;
 using Tavolin.Engine.Scene;
@@ -11,7 +12,7 @@ public sealed class SpriteAndDelayTests
     private static HeadlessHost Host()
     {
         var host = new HeadlessHost();
-        GameRun.Begin(host.World);
+        GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
         return host;
     }
 

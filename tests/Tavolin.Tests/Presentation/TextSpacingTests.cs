@@ -1,3 +1,4 @@
+using Tavolin.Persistence;
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
@@ -12,7 +13,7 @@ public sealed class TextSpacingTests
     private static HeadlessHost Host()
     {
         var host = new HeadlessHost();
-        GameRun.Begin(host.World);
+        GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
         return host;
     }
 

@@ -61,7 +61,7 @@ public class TopBarStartGameTests
     public void The_bar_runs_without_a_board_and_counts_empty_cells_from_the_board_map()
     {
         using var host = new HeadlessHost();
-        var run = GameRun.Begin(host.World);
+        var run = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
         GameData.gameNoviceIndex = -1;
         var gameScene = new Engine.Scene.SceneNode("GameScene");
         gameScene.CreateChild("TopBar");

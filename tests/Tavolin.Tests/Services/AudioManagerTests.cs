@@ -1,3 +1,4 @@
+using Tavolin.Persistence;
 using Tavolin.Audio;
 using Tavolin.Engine.Audio;
 using Tavolin.Engine.Hosting;
@@ -15,7 +16,7 @@ public class AudioManagerTests
         public Rig(bool music, bool effects)
         {
             Host = new HeadlessHost();
-            GameRun.Begin(Host.World);
+            GameRun.Begin(Host.World, new StoreRunSaves(Host.World.Store));
             GameData.musicOpen = music;
             GameData.audioOpen = effects;
             Node = AudioManager.CreateNode(Bank.Value);
@@ -50,7 +51,7 @@ public class AudioManagerTests
     public void The_first_frame_publishes_the_manager_takes_its_players_in_order_and_starts_the_main_music_only_with_music_on(bool music)
     {
         using var host = new HeadlessHost();
-        GameRun.Begin(host.World);
+        GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
         GameData.musicOpen = music;
         var node = AudioManager.CreateNode(Bank.Value);
         var manager = node.Require<AudioManager>();

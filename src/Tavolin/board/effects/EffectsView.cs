@@ -24,8 +24,8 @@ public sealed class EffectsView : Behaviour
 {
     public static EffectsView? Instance
     {
-        get => Game.GameRun.Current.Views.Effects;
-        private set => Game.GameRun.Current.Views.Effects = value;
+        get => Game.GameRun.Current.Views.Get<EffectsView>();
+        private set => Game.GameRun.Current.Views.Set<EffectsView>(value);
     }
 
     public SceneNode? trailPathGameObj;

@@ -1,3 +1,4 @@
+using Tavolin.Persistence;
 using Tavolin.Ads;
 using Tavolin.App;
 using Tavolin.Engine.Hosting;
@@ -17,7 +18,7 @@ public class AdOwnerTests
         public Rig(Func<SceneNode, AdMediation> mediation)
         {
             Host = new HeadlessHost();
-            GameRun.Begin(Host.World);
+            GameRun.Begin(Host.World, new StoreRunSaves(Host.World.Store));
             Node = Host.World.Root.CreateChild("ads");
             Ads = mediation(Node);
             ChaYe = Node.Add(new LoadingChaYe(Ads));

@@ -1,4 +1,4 @@
-namespace Tavolin.Persistence;
+namespace Tavolin.Game;
 
 /// <summary>
 /// What the board saver needs from the board controller's piece table: the type of the piece shown on a cell.

@@ -1,0 +1,38 @@
+namespace Tavolin.Game;
+
+/// <summary>
+/// The store writes the model asks for when one of its stored values changes: the key counter, gold, score, best
+/// score, the number of players, the next preview, the box cooldown and openings, and the wipe of a finished
+/// game. The model never touches the store itself; persistence implements this, and the composition root hands
+/// the implementation to the run it begins (<see cref="GameRun.Begin"/>). Each call writes in the same call, as
+/// every save point of the game does. Calls without a value store the run's current one.
+/// </summary>
+public interface IRunSaves
+{
+    /// <summary>The key counter, as decimal text.</summary>
+    void DayNum(int dayNum);
+
+    /// <summary>The gold balance, committed at once.</summary>
+    void Gold(int gold);
+
+    /// <summary>The score of the game in progress, committed at once.</summary>
+    void Score();
+
+    /// <summary>The best score, committed at once.</summary>
+    void MaxScore();
+
+    /// <summary>The number of players of the simulated leaderboard, committed at once.</summary>
+    void TotalNumre(int totalNumre);
+
+    /// <summary>The preview just drawn, with the counts of the gems generated so far.</summary>
+    void Preview();
+
+    /// <summary>How many more previews come without a box.</summary>
+    void NextNumber(int nextNumber);
+
+    /// <summary>Boxes opened through the board in this game.</summary>
+    void BoxClicks(int boxClicks);
+
+    /// <summary>A game has ended: its board, preview, score, prop uses, box counters and held props are wiped.</summary>
+    void ClearGame();
+}

@@ -1,0 +1,20 @@
+namespace Tavolin.Game;
+
+/// <summary>
+/// The save points of a run that has no world (the run a flow gets when it reads the class-level names before
+/// any world was built): with no world there is no store, so there is nothing to write to.
+/// </summary>
+internal sealed class NoStore : IRunSaves
+{
+    public static readonly NoStore Saves = new();
+
+    public void DayNum(int dayNum) { }
+    public void Gold(int gold) { }
+    public void Score() { }
+    public void MaxScore() { }
+    public void TotalNumre(int totalNumre) { }
+    public void Preview() { }
+    public void NextNumber(int nextNumber) { }
+    public void BoxClicks(int boxClicks) { }
+    public void ClearGame() { }
+}

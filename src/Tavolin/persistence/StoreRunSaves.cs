@@ -1,0 +1,23 @@
+using Tavolin.Engine.Storage;
+using Tavolin.Game;
+
+namespace Tavolin.Persistence;
+
+/// <summary>
+/// The model's save points written to the run's store, with the keys and formats of <see cref="StoreKeys"/>:
+/// the composition root hands one to each run it begins. Stateless beyond the store it writes to.
+/// </summary>
+public sealed class StoreRunSaves(PrefStore store) : IRunSaves
+{
+    private readonly PrefStore _store = store ?? throw new ArgumentNullException(nameof(store));
+
+    public void DayNum(int dayNum) => RunStore.SaveDayNum(_store, dayNum);
+    public void Gold(int gold) => RunStore.SaveGold(_store, gold);
+    public void Score() => GameSaveData.SaveGameScore();
+    public void MaxScore() => GameSaveData.SaveGameMaxScore();
+    public void TotalNumre(int totalNumre) => RunStore.SaveTotalNumre(_store, totalNumre);
+    public void Preview() => GameSaveData.SaveGameNext();
+    public void NextNumber(int nextNumber) => RunStore.SaveNextNumber(_store, nextNumber);
+    public void BoxClicks(int boxClicks) => RunStore.SaveBoxClicks(_store, boxClicks);
+    public void ClearGame() => GameSaveData.clearData();
+}
