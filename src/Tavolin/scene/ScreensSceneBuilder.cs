@@ -4,6 +4,7 @@ using Tavolin.Engine;
 using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
+using Tavolin.Popups;
 using Tavolin.Presentation.TopBarUi;
 using Tavolin.Screens;
 using Tavolin.Services.Audio;

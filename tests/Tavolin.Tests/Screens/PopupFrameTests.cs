@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavolin.Engine;
 using Tavolin.Engine.Input;
+using Tavolin.Popups;
 using Tavolin.Scene;
 using Tavolin.Screens;
 using static Tavolin.Tests.Board.BoardTestKit;
@@ -17,7 +18,7 @@ public class PopupFrameTests
         Settle(host);
         var popup = PopupKit.Create(host.World, Node(host, GameSceneTree.Paths.GameScene), "TestPop", "Test");
         PopupKit.AddButton(popup.Panel, "yes", 0f, -100f, "Yes", () => { });
-        PopupKit.AddButton(popup.Panel, "no", 0f, -300f, "No", () => { }, PopupKit.Look.Violet);
+        PopupKit.AddButton(popup.Panel, "no", 0f, -300f, "No", () => { }, ButtonStyle.Secondary);
         return (host, popup);
     }
 

@@ -5,6 +5,7 @@ using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
 using Tavolin.Presentation.Effects;
 using Tavolin.Presentation.TopBarUi;
+using Tavolin.Popups;
 using Tavolin.Scene;
 using Tavolin.Screens;
 using Tavolin.Services.Audio;
