@@ -25,8 +25,8 @@ public enum ButtonStyle
 /// <c>width × height</c> design units holding the style's pill image, a white <see cref="FocusRing"/> that
 /// shows under keyboard focus, a <see cref="Button"/> (it swells on hover and shrinks when pressed, the
 /// engine's defaults) and its caption "label", centred, <see cref="CaptionScale"/> of the height tall. An
-/// icon+caption button also has its icon "icon" (a sprite) or the round play badge "play" near its left end,
-/// the caption shifted right to make room. The pill itself fills the upper 86 % of the node's height, the rest
+/// icon+caption button also has its icon "icon" (a sprite) or the round play badge "play" before the caption,
+/// the two laid out as one row (<see cref="IconRow"/>). The pill itself fills the upper 86 % of the node's height, the rest
 /// is its drop shadow, so a button meant to look 120 units tall is given about 140. The close button is the round
 /// cross "close".
 /// The kit adds no sound: each screen's click handler plays "btn" itself.
@@ -39,8 +39,11 @@ public static partial class PopupKit
     /// <summary>Caption size as a share of the button's height, unless the caller sets one.</summary>
     public const float CaptionScale = 0.44f;
 
-    /// <summary>Where an icon's centre sits from the button's left end, and its size, as shares of the height.</summary>
+    /// <summary>The closest an icon's centre comes to the button's left end, and the icon's size, as shares of the height.</summary>
     public const float IconInset = 0.62f, IconScale = 0.62f;
+
+    /// <summary>The gap between an icon and its caption, as a share of the height.</summary>
+    public const float IconGap = 0.14f;
 
     public const float CloseSize = 112f;
 
@@ -75,18 +78,39 @@ public static partial class PopupKit
         button.Clicked += onClick;
 
         bool hasIcon = icon != null || playIcon;
-        float iconX = -width / 2f + height * IconInset;
-        if (icon != null) Picture(node, "icon", iconX, 0f, icon, height * IconScale, height * IconScale);
-        if (playIcon) PopupParts.PlayBadge(node, iconX, 0f, height * 0.3f);
         float size = captionSize > 0f ? captionSize : height * CaptionScale;
-        var label = Text(node, "label", hasIcon ? height * 0.4f : 0f, height * 0.04f, caption, size, Ink(style),
-            maxWidth: width - height * (hasIcon ? 1.3f : 0.6f));
+        float captionMax = width - height * (hasIcon ? 1.3f : 0.6f);
+        var label = Text(node, "label", 0f, height * 0.04f, caption, size, Ink(style), maxWidth: captionMax);
+        if (hasIcon)
+        {
+            var (iconX, labelX) = IconRow(width, height, MathF.Min(label.PreferredWidth, captionMax));
+            label.Node.LocalPosition = new Vector2(labelX, label.Node.LocalPosition.Y);
+            if (icon != null) Picture(node, "icon", iconX, 0f, icon, height * IconScale, height * IconScale);
+            if (playIcon) PopupParts.PlayBadge(node, iconX, 0f, height * 0.3f);
+        }
         if (style == ButtonStyle.Primary)
         {
             label.ShadowColor = Color.White.WithAlpha(0.45f);
             label.ShadowOffset = new Vector2(0f, -3f);
         }
         return button;
+    }
+
+    /// <summary>
+    /// Where the icon's and the caption's centres sit on an icon+caption button: icon, a small gap and the
+    /// caption (<paramref name="captionWidth"/> wide) form one row centred on the button, except that the icon
+    /// never comes closer to the left end than <see cref="IconInset"/> of the height, so a long caption pushes
+    /// the row right instead. Without a caption width (no font to measure with) the icon takes that place and
+    /// the caption sits 0.4 of the height right of the centre.
+    /// </summary>
+    public static (float IconX, float CaptionX) IconRow(float width, float height, float captionWidth)
+    {
+        float iconSize = height * IconScale;
+        float leftmost = -width / 2f + height * IconInset - iconSize / 2f;
+        if (captionWidth <= 0f) return (leftmost + iconSize / 2f, height * 0.4f);
+        float gap = height * IconGap;
+        float left = MathF.Max(leftmost, -(iconSize + gap + captionWidth) / 2f);
+        return (left + iconSize / 2f, left + iconSize + gap + captionWidth / 2f);
     }
 
     /// <summary>The round raspberry close button with its white cross, centred at (x, y).</summary>
