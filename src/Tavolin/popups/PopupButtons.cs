@@ -43,7 +43,7 @@ public static partial class PopupKit
     public const float IconInset = 0.62f, IconScale = 0.62f;
 
     /// <summary>The gap between an icon and its caption, as a share of the height.</summary>
-    public const float IconGap = 0.14f;
+    public const float IconGap = 0.18f;
 
     public const float CloseSize = 112f;
 
@@ -83,7 +83,7 @@ public static partial class PopupKit
         var label = Text(node, "label", 0f, height * 0.04f, caption, size, Ink(style), maxWidth: captionMax);
         if (hasIcon)
         {
-            var (iconX, labelX) = IconRow(width, height, MathF.Min(label.PreferredWidth, captionMax));
+            var (iconX, labelX) = IconRow(width, height, MathF.Min(CaptionWidth(caption, size), captionMax));
             label.Node.LocalPosition = new Vector2(labelX, label.Node.LocalPosition.Y);
             if (icon != null) Picture(node, "icon", iconX, 0f, icon, height * IconScale, height * IconScale);
             if (playIcon) PopupParts.PlayBadge(node, iconX, 0f, height * 0.3f);
@@ -97,11 +97,21 @@ public static partial class PopupKit
     }
 
     /// <summary>
+    /// The width a caption is laid out for: its length times <see cref="AverageAdvance"/> of its size. Buttons
+    /// are built before their scene reaches the world's fonts, so the row is planned on this estimate, close
+    /// enough for the game's bold captions; the label still shrinks to its maximum width if it is wider.
+    /// </summary>
+    public static float CaptionWidth(string caption, float size) => caption.Length * size * AverageAdvance;
+
+    /// <summary>The average advance of a bold caption character, in em.</summary>
+    public const float AverageAdvance = 0.56f;
+
+    /// <summary>
     /// Where the icon's and the caption's centres sit on an icon+caption button: icon, a small gap and the
     /// caption (<paramref name="captionWidth"/> wide) form one row centred on the button, except that the icon
     /// never comes closer to the left end than <see cref="IconInset"/> of the height, so a long caption pushes
-    /// the row right instead. Without a caption width (no font to measure with) the icon takes that place and
-    /// the caption sits 0.4 of the height right of the centre.
+    /// the row right instead. Without a caption width the icon takes that place and the caption sits 0.4 of the
+    /// height right of the centre.
     /// </summary>
     public static (float IconX, float CaptionX) IconRow(float width, float height, float captionWidth)
     {
