@@ -21,15 +21,15 @@ public enum ButtonStyle
 }
 
 /// <summary>
-/// The buttons of popups and screens, one look for all of them (this part of the kit builds them). A pill button is a node of
-/// <c>width × height</c> design units holding the style's pill image, a white <see cref="FocusRing"/> that
-/// shows under keyboard focus, a <see cref="Button"/> (it swells on hover and shrinks when pressed, the
-/// engine's defaults) and its caption "label", centred, <see cref="CaptionScale"/> of the height tall. An
-/// icon+caption button also has its icon "icon" (a sprite) or the round play badge "play" before the caption,
-/// the two laid out as one row (<see cref="IconRow"/>). The pill itself fills the upper 86 % of the node's height, the rest
-/// is its drop shadow, so a button meant to look 120 units tall is given about 140. The close button is the round
-/// cross "close".
-/// The kit adds no sound: each screen's click handler plays "btn" itself.
+/// The button part of <see cref="PopupKit"/>: the buttons of popups and screens, one look for all of them.
+/// A pill button is a node of <c>width × height</c> design units holding the style's pill image, a white
+/// <see cref="FocusRing"/> that shows under keyboard focus, a <see cref="Button"/> (it swells on hover and
+/// shrinks when pressed, the engine's defaults) and its caption "label", centred, <see cref="CaptionScale"/>
+/// of the height tall. An icon+caption button also has its icon "icon" (a sprite) or the round play badge
+/// "play" before the caption, the two laid out as one row (<see cref="IconRow"/>). The pill fills the upper
+/// 86 % of the node's height and the rest is its drop shadow, so a button meant to look 120 units tall is
+/// given about 140. The close button is the round cross "close". The kit adds no sound: each screen's click
+/// handler plays "btn" itself.
 /// </summary>
 public static partial class PopupKit
 {

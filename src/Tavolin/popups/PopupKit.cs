@@ -13,10 +13,10 @@ namespace Tavolin.Popups;
 /// <summary>
 /// Builds every popup of the game, the message box and the board's popups alike, on one node tree: a dimming
 /// veil over the whole screen that swallows taps meant for what lies below, a violet card with a gold-edged
-/// title ribbon, the body the caller lays out, and the popup's buttons (<see cref="AddButton"/>, built in
-/// PopupButtons.cs). The popup
-/// frame <see cref="WinPop"/> animates every opening and closes through <see cref="WinPop.playHide"/>; a
-/// <see cref="ModalScope"/> keeps Tab and Enter inside the popup, and Esc runs its cancel action.
+/// title ribbon, the body the caller lays out, and the popup's buttons (<see cref="AddButton"/>, in
+/// PopupButtons.cs). The popup frame <see cref="WinPop"/> animates every opening and closes through
+/// <see cref="WinPop.playHide"/>; a <see cref="ModalScope"/> keeps Tab and Enter inside the popup, and Esc
+/// runs its cancel action.
 ///
 /// Typical use, in a scene builder, on a node the scene tree created hidden:
 /// <code>
