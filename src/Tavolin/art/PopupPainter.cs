@@ -5,14 +5,15 @@ namespace Tavolin.Art;
 
 /// <summary>
 /// Paints the chrome of popups, the message box, the wait view and the main menu: a plain white square that
-/// dimming veils tint, the violet pill of secondary buttons (the gold pill of main buttons is
-/// <see cref="HudPainter.GoldPill"/>), the round close button, the wait spinner and the play triangle.
+/// dimming veils tint, the violet pill of secondary buttons and the green pill of reward buttons (the gold pill of
+/// main buttons is <see cref="HudPainter.GoldPill"/>, the same shape), the round close button, the wait spinner and the play triangle.
 /// Colours follow the board's violet and gold. Canvas units are the sprite's own, y down.
 /// </summary>
 public static class PopupPainter
 {
     public const string Dim = "popup/dim";
     public const string VioletPill = "popup/violetpill";
+    public const string GreenPill = "popup/greenpill";
     public const string Close = "popup/close";
     public const string Spinner = "popup/spinner";
     public const string PlayIcon = "popup/play";
@@ -24,6 +25,7 @@ public static class PopupPainter
     {
         sprites.Add(Dim, 8f, 8f, PaintDim);
         sprites.Add(VioletPill, 640f, 170f, PaintVioletPill);
+        sprites.Add(GreenPill, 640f, 170f, PaintGreenPill);
         sprites.Add(Close, 112f, 112f, PaintClose);
         sprites.Add(Spinner, 180f, 180f, PaintSpinner);
         sprites.Add(PlayIcon, 96f, 96f, PaintPlay);
@@ -32,17 +34,27 @@ public static class PopupPainter
     public static void PaintDim(SKCanvas canvas, float w, float h) => canvas.Clear(SKColors.White);
 
     /// <summary>A violet pill with a light rim and a gloss, the same shape as the gold pill.</summary>
-    public static void PaintVioletPill(SKCanvas canvas, float w, float h)
+    public static void PaintVioletPill(SKCanvas canvas, float w, float h) =>
+        PaintPill(canvas, w, h, [new SKColor(0x9C, 0x7C, 0xF6), new SKColor(0x6A, 0x48, 0xD0), new SKColor(0x48, 0x2A, 0xA4)],
+            new SKColor(0xE4, 0xDA, 0xFF, 200), new SKColor(20, 0, 40, 120));
+
+    /// <summary>A green pill, the violet pill's shape, for buttons that watch a video or spend a prop.</summary>
+    public static void PaintGreenPill(SKCanvas canvas, float w, float h) =>
+        PaintPill(canvas, w, h, [new SKColor(0x6B, 0xE0, 0xA8), new SKColor(0x36, 0xB3, 0x7E), new SKColor(0x1E, 0x86, 0x5A)],
+            new SKColor(0xB9, 0xF5, 0xD8, 220), new SKColor(0, 30, 20, 120));
+
+    /// <summary>The pill shape every button shares: a drop shadow, a three-stop vertical fill, a gloss and a rim.</summary>
+    private static void PaintPill(SKCanvas canvas, float w, float h, SKColor[] fillStops, SKColor rimColor, SKColor shadowColor)
     {
         float r = h * 0.46f;
         var rect = new SKRect(w * 0.02f, h * 0.04f, w * 0.98f, h * 0.9f);
-        using (var shadow = Shapes.Fill(new SKColor(20, 0, 40, 120)))
+        using (var shadow = Shapes.Fill(shadowColor))
             canvas.DrawRoundRect(new SKRect(rect.Left, rect.Top + h * 0.06f, rect.Right, rect.Bottom + h * 0.06f), r, r, shadow);
-        using (var fill = Shapes.Linear(0, rect.Top, 0, rect.Bottom, [new SKColor(0x9C, 0x7C, 0xF6), new SKColor(0x6A, 0x48, 0xD0), new SKColor(0x48, 0x2A, 0xA4)], [0f, 0.55f, 1f]))
+        using (var fill = Shapes.Linear(0, rect.Top, 0, rect.Bottom, fillStops, [0f, 0.55f, 1f]))
             canvas.DrawRoundRect(rect, r, r, fill);
         using (var gloss = Shapes.Linear(0, rect.Top, 0, rect.MidY, [SKColors.White.WithAlpha(120), SKColors.White.WithAlpha(0)]))
             canvas.DrawRoundRect(new SKRect(rect.Left + r * 0.4f, rect.Top + h * 0.05f, rect.Right - r * 0.4f, rect.MidY), r * 0.6f, r * 0.6f, gloss);
-        using var rim = Shapes.Stroke(new SKColor(0xE4, 0xDA, 0xFF, 200), h * 0.035f);
+        using var rim = Shapes.Stroke(rimColor, h * 0.035f);
         canvas.DrawRoundRect(rect, r, r, rim);
     }
 

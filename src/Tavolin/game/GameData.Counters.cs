@@ -1,5 +1,3 @@
-using Tavolin.Persistence;
-
 namespace Tavolin.Game;
 
 public sealed partial class GameData

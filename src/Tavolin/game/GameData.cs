@@ -1,5 +1,4 @@
 using Tavolin.Engine.Scene;
-using Tavolin.Persistence;
 
 namespace Tavolin.Game;
 

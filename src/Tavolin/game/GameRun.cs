@@ -1,5 +1,4 @@
 using Tavolin.Engine.Scene;
-using Tavolin.Persistence;
 using Tavolin.Tutorial;
 
 namespace Tavolin.Game;

@@ -4,6 +4,7 @@ using Tavolin.Engine;
 using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
+using Tavolin.Popups;
 using Tavolin.Screens;
 using static Tavolin.Scene.HudKit;
 
@@ -12,7 +13,7 @@ namespace Tavolin.Scene;
 /// <summary>
 /// Builds the main menu on the "gameMenu" node: the backdrop "bg" (sized by the menu's fit) and the content
 /// "dhLayout" in 1160 × 2339 design units: the title over a row of gems, the big gold "dhLayout/play" button
-/// and the violet "dhLayout/seting" button. The menu stops taps reaching the screens below it.
+/// and the violet "dhLayout/seting" button, both icon+caption buttons of the popup kit. The menu stops taps reaching the screens below it.
 /// </summary>
 public static class MainMenuSceneBuilder
 {
@@ -48,12 +49,10 @@ public static class MainMenuSceneBuilder
         }
 
         var menu = new GameMenu { gameScene = gameScene, gameSeting = gameSeting, bg = bg, dhLayout = layout };
-        var play = PopupKit.AddButton(layout, "play", 0f, -260f, "Play", () => menu.OnClick(0), PopupKit.Look.Gold, 680f, 200f);
-        play.Node.Require("label").LocalPosition = new Vector2(40f, 8f);
-        Picture(play.Node, "icon", -150f, 8f, PopupPainter.PlayIcon, 96f, 96f);
-        var seting = PopupKit.AddButton(layout, "seting", 0f, -500f, "Settings", () => menu.OnClick(1), PopupKit.Look.Violet, 560f, 150f);
-        seting.Node.Require("label").LocalPosition = new Vector2(40f, 6f);
-        Picture(seting.Node, "icon", -170f, 6f, HudPainter.Gear, 84f, 84f);
+        PopupKit.AddButton(layout, "play", 0f, -260f, "Play", () => menu.OnClick(0), ButtonStyle.Primary, 680f, 200f,
+            icon: PopupPainter.PlayIcon, captionSize: 90f);
+        PopupKit.AddButton(layout, "seting", 0f, -500f, "Settings", () => menu.OnClick(1), ButtonStyle.Secondary, 560f, 150f,
+            icon: HudPainter.Gear, captionSize: 67f);
 
         gameMenu.Add(menu);
         return menu;

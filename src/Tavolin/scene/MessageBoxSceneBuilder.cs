@@ -25,9 +25,9 @@ public static class MessageBoxSceneBuilder
         text.Node.Size = new Vector2(780f, 260f);
         view.txtLabel = text;
         var ok = PopupKit.AddButton(popup.Panel, "ok", 0f, ButtonsY, "OK", () => view.OnClick(0),
-            PopupKit.Look.Gold, ButtonWidth, ButtonHeight);
+            ButtonStyle.Primary, ButtonWidth, ButtonHeight);
         var cancel = PopupKit.AddButton(popup.Panel, "cancel", -MessageBoxView.OkBesideCancelX, ButtonsY, "Cancel", () => view.OnClick(1),
-            PopupKit.Look.Violet, ButtonWidth, ButtonHeight);
+            ButtonStyle.Secondary, ButtonWidth, ButtonHeight);
         view.okBtn = ok.Node;
         view.cancelBtn = cancel.Node;
         popup.Scope.Cancel = view.OnEscape;

@@ -4,6 +4,7 @@ using Tavolin.Art;
 using Tavolin.Engine;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
+using Tavolin.Popups;
 using Tavolin.Screens;
 using static Tavolin.Scene.HudKit;
 
@@ -12,8 +13,9 @@ namespace Tavolin.Scene;
 /// <summary>
 /// Builds the pause screen on the "gameStop" node: a veil over everything that stops taps reaching what lies
 /// below, and the card "panel" with the title, the gold, key and best-score rows, the (empty) countdown and
-/// the big continue button "panel/continue". The card is laid out in design units and scaled by the screen
-/// height, as <see cref="GameStop"/> does on creation.
+/// the big continue button "panel/continue". The card, its ribbon and the button are the popups' own
+/// (<see cref="PopupKit"/>); the card is laid out in design units and scaled by the screen height, as
+/// <see cref="GameStop"/> does on creation.
 /// </summary>
 public static class PauseSceneBuilder
 {
@@ -33,11 +35,8 @@ public static class PauseSceneBuilder
         veil.Size = bg.Size;
         veil.Add(new Panel { Color = new Color(0.04f, 0f, 0.12f, 0.45f) });
 
-        var panel = gameStop.CreateChild("panel");
-        panel.Size = new Vector2(CardWidth, CardHeight);
-        panel.Add(new Panel { Color = Card.WithAlpha(0.97f), CornerRadius = 70f, OutlineColor = Lavender.WithAlpha(0.7f), OutlineWidth = 6f });
-        Plate(panel, "ribbon", 0f, 470f, 700f, 150f, DeepViolet.WithAlpha(0.9f), 75f, Gold.WithAlpha(0.8f), 5f);
-        Text(panel, "title", 0f, 472f, "Paused", 100f, Color.White, maxWidth: 620f);
+        var panel = PopupKit.AddCard(gameStop, "panel", CardWidth, CardHeight);
+        PopupKit.AddRibbon(panel, "Paused");
         Text(panel, "subtitle", 0f, 350f, "Your board is waiting", 40f, Lavender, bold: false, maxWidth: 760f);
 
         var stop = new GameStop { gameScene = gameScene, bg = bg, overPanel = panel };
@@ -46,14 +45,7 @@ public static class PauseSceneBuilder
         stop.maxFen = Row(panel, "maxFenRow", -130f, HudPainter.Crown, "Best score", Color.White, 0f);
         stop.daojishi = Text(panel, "daojishi", 0f, -245f, "", 36f, Lavender, bold: false);
 
-        var cont = panel.CreateChild("continue");
-        cont.LocalPosition = new Vector2(0f, -420f);
-        cont.Size = new Vector2(640f, 170f);
-        cont.Add(new Image { SpriteName = HudPainter.GoldPill });
-        cont.Add(new Button()).Clicked += stop.CxksGame;
-        var label = Text(cont, "label", 0f, 6f, "Continue", 80f, Color.Hex("#5A2A00"), maxWidth: 520f);
-        label.ShadowColor = Color.White.WithAlpha(0.45f);
-        label.ShadowOffset = new Vector2(0f, -3f);
+        PopupKit.AddButton(panel, "continue", 0f, -420f, "Continue", stop.CxksGame, ButtonStyle.Primary, 640f, 170f, captionSize: 80f);
 
         gameStop.Add(stop);
         return stop;

@@ -6,8 +6,8 @@ using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
 using Tavolin.Popups;
+using static Tavolin.Popups.PopupParts;
 using static Tavolin.Scene.HudKit;
-using static Tavolin.Scene.BoardPopupKit;
 
 namespace Tavolin.Scene;
 
@@ -15,7 +15,9 @@ namespace Tavolin.Scene;
 /// Builds the board's five popups on their nodes under the game scene: the rescue popup of a full board
 /// ("gameCellFullWin"), the cell-pick overlay ("CellPick"), the double-reward popup ("GameDouble"), the
 /// free-prop popup ("GameFreeProp") and the restart popup ("GameRestartPop"); the cell-pick overlay goes to
-/// the turn controller, the three popups of the turn listen to its announcements (<see cref="TurnPopups"/>). Cards are laid out in design units and scaled by the popups on their first frame.
+/// the turn controller, the three popups of the turn listen to its announcements (<see cref="TurnPopups"/>).
+/// Each is a popup of <see cref="PopupKit"/> (the cell-pick overlay takes the kit's veil and cards without the
+/// frame); cards are laid out in design units, origin at the card's centre, y up.
 /// </summary>
 public static class PopupsSceneBuilder
 {
@@ -35,13 +37,13 @@ public static class PopupsSceneBuilder
 
     // ------------------------------------------------------------------ rescue
 
-    public const float RescueWidth = 980f, RescueHeight = 1560f;
+    public const float RescueWidth = 980f, RescueHeight = 1660f;
 
     private static GameCellFullWin BuildRescue(World world, SceneNode node, SceneNode pick)
     {
-        var panel = Frame(world, node, RescueWidth, RescueHeight, out var content, out _);
-        var win = new GameCellFullWin { specifyElimination = pick, shipeis = new SceneNode?[] { content } };
-        Title(panel, RescueHeight, "Board full!");
+        var popup = PopupKit.Build(world, node, "Board full!", RescueWidth, RescueHeight);
+        var panel = popup.Panel;
+        var win = new GameCellFullWin { specifyElimination = pick, shipeis = new SceneNode?[] { popup.Content } };
         Text(panel, "subtitle", 0f, 545f, "Clear some room to keep playing", 42f, Lavender, bold: false, maxWidth: 820f);
 
         Option(panel, win, 0, 300f, ArtLibrary.PropRemoveFive, "Remove 5", "Five random gems leave the board",
@@ -53,7 +55,7 @@ public static class PopupsSceneBuilder
         Picture(gold, "icon", -150f, 0f, ArtLibrary.Coin, 70f, 70f);
         win.goldTxt = Text(gold, "value", 30f, 0f, "0", 50f, Gold, maxWidth: 260f);
 
-        Pill(panel, "noThanks", 0f, -560f, 520f, 130f, "No thanks", Style.Violet, () => win.OnClick(1));
+        PopupKit.AddButton(panel, "noThanks", 0f, -600f, "No thanks", () => win.OnClick(1), ButtonStyle.Secondary, 520f, 150f);
         // No Esc here: its only way back is "No thanks", which ends the game and clears the held props,
         // too much for one stray key press.
         node.Add(win);
@@ -70,23 +72,20 @@ public static class PopupsSceneBuilder
         win.numbersTxt[i] = Badge(row, "count", -250f, 85f, 32f);
         Text(row, "name", -200f, 70f, name, 58f, Color.White, alignment: TextAlignment.MiddleLeft, maxWidth: 560f);
         Text(row, "about", -200f, 8f, explanation, 34f, Lavender, bold: false, alignment: TextAlignment.MiddleLeft, maxWidth: 560f);
-        const float bx = 80f, by = -85f, bw = 480f, bh = 118f;
-        win.useBtn[i] = Pill(row, "use", bx, by, bw, bh, "Use a prop", Style.Green, onClick, icon: icon).Node;
-        win.ggBtn[i] = Pill(row, "watch", bx, by, bw, bh, "Watch for free", Style.Green, onClick, playIcon: true).Node;
-        win.gloadBtn[i] = Pill(row, "gold", bx, by, bw, bh, cost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gold",
-            Style.Gold, onClick, icon: ArtLibrary.Coin).Node;
+        const float bx = 80f, by = -85f, bw = 480f, bh = 136f;
+        win.useBtn[i] = PopupKit.AddButton(row, "use", bx, by, "Use a prop", onClick, ButtonStyle.Reward, bw, bh, icon: icon).Node;
+        win.ggBtn[i] = PopupKit.AddButton(row, "watch", bx, by, "Watch for free", onClick, ButtonStyle.Reward, bw, bh, playIcon: true).Node;
+        win.gloadBtn[i] = PopupKit.AddButton(row, "gold", bx, by, cost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gold",
+            onClick, ButtonStyle.Primary, bw, bh, icon: ArtLibrary.Coin).Node;
     }
 
     // ------------------------------------------------------------------ cell pick
 
     private static GameSpecifyElimination BuildCellPick(World world, SceneNode node)
     {
-        float sw = world.Device.ScreenWidth, sh = world.Device.ScreenHeight;
-        node.Add(new Blocker { CoversScreen = true });
+        // A lighter veil than a popup's: the board must stay readable while the player picks a gem on it.
         node.Add(new Engine.Input.ModalScope());
-        var veil = node.CreateChild("veil");
-        veil.Size = new Vector2(sw, sh);
-        veil.Add(new Panel { Color = new Color(0.04f, 0f, 0.12f, 0.35f) });
+        PopupKit.AddVeil(world, node, PopupKit.VeilColor.WithAlpha(0.35f));
 
         var cells = node.CreateChild("cellView");
         var pick = new GameSpecifyElimination { cellView = cells };
@@ -102,16 +101,16 @@ public static class PopupsSceneBuilder
 
         var content = node.CreateChild("content");
         pick.shipeis = new SceneNode?[] { content };
-        var step2 = Plate(content, "step2", 0f, 0f, 900f, 250f, Card.WithAlpha(0.97f), 60f, Gold.WithAlpha(0.8f), 5f).Node;
+        var step2 = PopupKit.AddCard(content, "step2", 900f, 250f);
         Picture(step2, "icon", -340f, 0f, ArtLibrary.PropRemoveOne, 150f, 150f);
         Text(step2, "title", 60f, 45f, "Remove one gem", 64f, Color.White, maxWidth: 640f);
         pick.tips = Text(step2, "tips", 60f, -40f, "Tap the gem you want to take away", 38f, Gold, bold: false, maxWidth: 640f);
         pick.step2 = step2;
 
-        var step3 = Plate(content, "step3", 0f, 0f, 900f, 330f, Card.WithAlpha(0.97f), 60f, Gold.WithAlpha(0.8f), 5f).Node;
+        var step3 = PopupKit.AddCard(content, "step3", 900f, 330f);
         Text(step3, "title", 0f, 90f, "Remove this gem?", 60f, Color.White, maxWidth: 800f);
-        Pill(step3, "back", -200f, -60f, 340f, 120f, "Back", Style.Violet, () => pick.onMaskClick(0));
-        Pill(step3, "confirm", 200f, -60f, 340f, 120f, "Remove", Style.Gold, () => pick.onMaskClick(1));
+        PopupKit.AddButton(step3, "back", -200f, -60f, "Back", () => pick.onMaskClick(0), ButtonStyle.Secondary, 340f, 140f);
+        PopupKit.AddButton(step3, "confirm", 200f, -60f, "Remove", () => pick.onMaskClick(1), ButtonStyle.Primary, 340f, 140f);
         step3.Hide();
         pick.step3 = step3;
         node.Add(pick);
@@ -120,13 +119,13 @@ public static class PopupsSceneBuilder
 
     // ------------------------------------------------------------------ double reward
 
-    public const float DoubleWidth = 900f, DoubleHeight = 1260f;
+    public const float DoubleWidth = 900f, DoubleHeight = 1360f;
 
     private static GameDouble BuildDouble(World world, SceneNode node)
     {
-        var panel = Frame(world, node, DoubleWidth, DoubleHeight, out var content, out var scope);
-        var popup = new GameDouble { shipeis = new SceneNode?[] { content } };
-        Title(panel, DoubleHeight, "Double it!");
+        var frame = PopupKit.Build(world, node, "Double it!", DoubleWidth, DoubleHeight);
+        var panel = frame.Panel;
+        var popup = new GameDouble { shipeis = new SceneNode?[] { frame.Content } };
         Text(panel, "subtitle", 0f, 405f, "What a merge!", 46f, Lavender, bold: false, maxWidth: 760f);
 
         var bg256 = Child(panel, "bg256", 0f, 130f);
@@ -145,22 +144,22 @@ public static class PopupsSceneBuilder
         popup.bonusTxt = Text(bonus, "value", 110f, 2f, "+256", 62f, Gold, maxWidth: 260f);
         Text(panel, "about", 0f, -245f, "Watch a video to double this gem's points", 36f, Lavender, bold: false, maxWidth: 780f);
 
-        Pill(panel, "watch", 0f, -390f, 600f, 140f, "Watch  ×2", Style.Green, () => popup.OnClick(1), playIcon: true);
-        Pill(panel, "close", 0f, -530f, 420f, 110f, "No thanks", Style.Violet, () => popup.OnClick(-1));
-        scope.Cancel = () => popup.OnClick(-1);
+        PopupKit.AddButton(panel, "watch", 0f, -390f, "Watch  ×2", () => popup.OnClick(1), ButtonStyle.Reward, 600f, 160f, playIcon: true);
+        PopupKit.AddButton(panel, "close", 0f, -545f, "No thanks", () => popup.OnClick(-1), ButtonStyle.Secondary, 420f, 128f);
+        frame.Scope.Cancel = () => popup.OnClick(-1);
         node.Add(popup);
         return popup;
     }
 
     // ------------------------------------------------------------------ free prop
 
-    public const float FreePropWidth = 900f, FreePropHeight = 1160f;
+    public const float FreePropWidth = 900f, FreePropHeight = 1260f;
 
     private static GameGetPopr BuildFreeProp(World world, SceneNode node)
     {
-        var panel = Frame(world, node, FreePropWidth, FreePropHeight, out var content, out var scope);
-        var popup = new GameGetPopr { shipeis = new SceneNode?[] { content } };
-        Title(panel, FreePropHeight, "Free props!");
+        var frame = PopupKit.Build(world, node, "Free props!", FreePropWidth, FreePropHeight);
+        var panel = frame.Panel;
+        var popup = new GameGetPopr { shipeis = new SceneNode?[] { frame.Content } };
         Text(panel, "subtitle", 0f, 355f, "A little help for a crowded board", 42f, Lavender, bold: false, maxWidth: 780f);
 
         var five = Child(panel, "bg512", 0f, 90f);
@@ -178,22 +177,22 @@ public static class PopupsSceneBuilder
         popup.bgOne = one;
         popup.offerTxt = Text(panel, "about", 0f, -150f, "Watch a video and get 2 × Remove 5", 40f, Color.White, maxWidth: 780f);
 
-        Pill(panel, "watch", 0f, -310f, 600f, 140f, "Watch", Style.Green, () => popup.OnClick(1), playIcon: true);
-        Pill(panel, "close", 0f, -455f, 420f, 110f, "Not now", Style.Violet, () => popup.OnClick(-1));
-        scope.Cancel = () => popup.OnClick(-1);
+        PopupKit.AddButton(panel, "watch", 0f, -310f, "Watch", () => popup.OnClick(1), ButtonStyle.Reward, 600f, 160f, playIcon: true);
+        PopupKit.AddButton(panel, "close", 0f, -470f, "Not now", () => popup.OnClick(-1), ButtonStyle.Secondary, 420f, 128f);
+        frame.Scope.Cancel = () => popup.OnClick(-1);
         node.Add(popup);
         return popup;
     }
 
     // ------------------------------------------------------------------ restart
 
-    public const float RestartWidth = 860f, RestartHeight = 980f;
+    public const float RestartWidth = 860f, RestartHeight = 1080f;
 
     private static GameRestart BuildRestart(World world, SceneNode node)
     {
-        var panel = Frame(world, node, RestartWidth, RestartHeight, out var content, out var scope);
-        var popup = new GameRestart { shipeis = new SceneNode?[] { content } };
-        Title(panel, RestartHeight, "Restart?");
+        var frame = PopupKit.Build(world, node, "Restart?", RestartWidth, RestartHeight);
+        var panel = frame.Panel;
+        var popup = new GameRestart { shipeis = new SceneNode?[] { frame.Content } };
         var icon = Child(panel, "iconRing", 0f, 170f);
         icon.Size = new Vector2(200f, 200f);
         icon.Add(new Image { SpriteName = HudPainter.RoundButton });
@@ -201,9 +200,9 @@ public static class PopupsSceneBuilder
         popup.tiliTxt = Text(panel, "tiliTxt", 0f, -10f, GameRestart.WarningText, 44f, Color.White, maxWidth: 760f);
         Text(panel, "tiliTxt2", 0f, -70f, "score and board", 44f, Color.White, maxWidth: 760f);
         popup.tili = Text(panel, "tili", 0f, -130f, "", 36f, Gold, maxWidth: 400f);
-        Pill(panel, "confirm", -190f, -310f, 340f, 130f, "Restart", Style.Gold, () => popup.OnClick(0));
-        Pill(panel, "cancel", 190f, -310f, 340f, 130f, "Cancel", Style.Violet, () => popup.OnClick(1));
-        scope.Cancel = () => popup.OnClick(1);
+        PopupKit.AddButton(panel, "confirm", -190f, -310f, "Restart", () => popup.OnClick(0), ButtonStyle.Primary, 340f, 150f);
+        PopupKit.AddButton(panel, "cancel", 190f, -310f, "Cancel", () => popup.OnClick(1), ButtonStyle.Secondary, 340f, 150f);
+        frame.Scope.Cancel = () => popup.OnClick(1);
         node.Add(popup);
         return popup;
     }

@@ -6,6 +6,7 @@ using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.UI;
+using Tavolin.Popups;
 using Tavolin.Tutorial;
 using static Tavolin.Scene.HudKit;
 

@@ -17,7 +17,7 @@ public class PopupFrameTests
         Settle(host);
         var popup = PopupKit.Create(host.World, Node(host, GameSceneTree.Paths.GameScene), "TestPop", "Test");
         PopupKit.AddButton(popup.Panel, "yes", 0f, -100f, "Yes", () => { });
-        PopupKit.AddButton(popup.Panel, "no", 0f, -300f, "No", () => { }, PopupKit.Look.Violet);
+        PopupKit.AddButton(popup.Panel, "no", 0f, -300f, "No", () => { }, ButtonStyle.Secondary);
         return (host, popup);
     }
 

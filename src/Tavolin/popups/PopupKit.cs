@@ -5,54 +5,52 @@ using Tavolin.Engine;
 using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
-using Tavolin.Popups;
 using static Tavolin.Scene.HudKit;
 
-namespace Tavolin.Scene;
+namespace Tavolin.Popups;
 
 /// <summary>
-/// Builds popups that look and behave alike: a dimming veil over the whole screen that stops taps reaching what
-/// lies below, a violet card with a title ribbon (the pause screen's look), the popup frame <see cref="WinPop"/>
-/// that animates every opening and closes through <see cref="WinPop.playHide"/>, and a <see cref="ModalScope"/>
-/// so Tab/Enter stay inside the popup and Esc presses its close button (when it has one).
+/// Builds every popup of the game, the message box and the board's popups alike, on one node tree: a dimming
+/// veil over the whole screen that swallows taps meant for what lies below, a violet card with a gold-edged
+/// title ribbon, the body the caller lays out, and the popup's buttons (<see cref="AddButton"/>, in
+/// PopupButtons.cs). The popup frame <see cref="WinPop"/> animates every opening and closes through
+/// <see cref="WinPop.playHide"/>; a <see cref="ModalScope"/> keeps Tab and Enter inside the popup, and Esc
+/// runs its cancel action.
 ///
 /// Typical use, in a scene builder, on a node the scene tree created hidden:
 /// <code>
 /// var popup = PopupKit.Build(world, gameScene.Require("GameRestartPop"), "Restart?", height: 900f);
 /// PopupKit.AddText(popup.Panel, "info", 0f, 120f, "Start a new game?", maxWidth: 720f);
-/// PopupKit.AddButton(popup.Panel, "ok", 0f, -160f, "Restart", () => view.OnClick(0));
-/// PopupKit.AddButton(popup.Panel, "no", 0f, -340f, "Not now", () => view.OnClick(-1), PopupKit.Look.Violet);
-/// PopupKit.AddCloseButton(popup, () => view.OnClick(-1));   // top-right cross; Esc presses it too
-/// popup.Node.Add(view);                                        // the popup's own behaviour, if any
+/// PopupKit.AddButton(popup.Panel, "ok", -190f, -160f, "Restart", () => view.OnClick(0));
+/// PopupKit.AddButton(popup.Panel, "no", 190f, -160f, "Not now", () => view.OnClick(-1), ButtonStyle.Secondary);
+/// popup.Scope.Cancel = () => view.OnClick(-1);               // or PopupKit.AddCloseButton: Esc presses it
+/// popup.Node.Add(view);                                      // the popup's own behaviour
 /// // to close with the animation: popup.Frame.playHide();  showing the node again replays the opening
 /// </code>
 ///
-/// The node tree (names are stable, tests and the autoplay bot may find nodes by them):
+/// The node tree (names are stable, tests and the autoplay bot find nodes by them):
 /// <c>node</c> [CanvasGroup, ModalScope, WinPop] → <c>bg</c> [Image veil, Blocker over the screen] and
 /// <c>content</c> (scaled by the popup scale, <see cref="AppGlobal.MinScale"/>'s rule) → <c>panel</c>
 /// [Panel card; the node the frame scales] → <c>ribbon</c>, <c>title</c>, then whatever the caller adds.
 /// Panel coordinates are design units with the origin at the card's centre, y up; the card is
-/// <c>width × height</c> (default 900 × 1000), the ribbon's centre sits 150 below its top edge.
-/// Buttons are a pill image with a <see cref="Button"/> and a centred <c>label</c> child; they swell on hover,
-/// shrink when pressed and show a white focus ring under keyboard focus. Each button handler of a screen
-/// plays "btn" itself (the kit adds no sound), as every screen's <c>OnClick</c> does.
+/// <c>width × height</c> (default 900 × 1000) and the ribbon's centre sits <see cref="RibbonDrop"/> below its
+/// top edge, so the band above the ribbon is the same on every card. The pause screen, which is a screen and
+/// not a popup, uses the same card and ribbon through <see cref="AddCard"/> and <see cref="AddRibbon"/>.
 /// </summary>
-public static class PopupKit
+public static partial class PopupKit
 {
     public const float PanelWidth = 900f;
     public const float PanelHeight = 1000f;
-    public const float ButtonWidth = 560f;
-    public const float ButtonHeight = 150f;
+
+    /// <summary>How far below the card's top edge the ribbon's centre sits.</summary>
+    public const float RibbonDrop = 150f;
+    public const float RibbonHeight = 150f;
+    public const float RibbonMaxWidth = 700f;
+    public const float TitleSize = 90f;
+    public const float CardCorner = 70f;
 
     /// <summary>Colour of the veil behind every popup.</summary>
     public static readonly Color VeilColor = new(0.04f, 0f, 0.12f, 0.62f);
-
-    /// <summary>The two button looks: gold for the main action, violet for the others.</summary>
-    public enum Look
-    {
-        Gold,
-        Violet,
-    }
 
     /// <summary>Turns an existing node into a popup (it keeps its shown flag; scene nodes of popups start hidden).</summary>
     /// <param name="playSound">Whether each opening plays "popWind" (<see cref="WinPop.isPlayAuio"/>).</param>
@@ -60,27 +58,15 @@ public static class PopupKit
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(node);
-        HudPainter.Register(world.Sprites);
-        PopupPainter.Register(world.Sprites);
-        float w = world.Device.ScreenWidth, h = world.Device.ScreenHeight;
-
+        Register(world);
         var group = node.Add(new CanvasGroup());
         var scope = node.Add(new ModalScope());
-
-        var bgNode = node.CreateChild("bg");
-        bgNode.Size = new Vector2(w, h);
-        var veil = bgNode.Add(new Image { SpriteName = PopupPainter.Dim, Color = VeilColor });
-        var blocker = bgNode.Add(new Blocker { CoversScreen = true });
+        var (veil, blocker) = AddVeil(world, node, VeilColor);
 
         var content = node.CreateChild("content");
-        content.LocalScale = new Vector2(PopupScale(w, h));
-        var panelNode = content.CreateChild("panel");
-        panelNode.Size = new Vector2(width, height);
-        panelNode.Add(new Panel { Color = Card.WithAlpha(0.97f), CornerRadius = 70f, OutlineColor = Lavender.WithAlpha(0.7f), OutlineWidth = 6f });
-        float ribbonWidth = MathF.Min(700f, width - 160f);
-        float ribbonY = height / 2f - 150f;
-        Plate(panelNode, "ribbon", 0f, ribbonY, ribbonWidth, 150f, DeepViolet.WithAlpha(0.9f), 75f, Gold.WithAlpha(0.8f), 5f);
-        var titleLabel = Text(panelNode, "title", 0f, ribbonY + 2f, title, 90f, Color.White, maxWidth: ribbonWidth - 80f);
+        content.LocalScale = new Vector2(PopupScale(world.Device.ScreenWidth, world.Device.ScreenHeight));
+        var panelNode = AddCard(content, "panel", width, height);
+        var titleLabel = AddRibbon(panelNode, title);
 
         var frame = node.Add(new WinPop { canvasGroup = group, layoutTransform = panelNode, bg = veil, isPlayAuio = playSound });
         return new Popup(node, content, panelNode, frame, scope, veil, blocker, titleLabel);
@@ -94,41 +80,52 @@ public static class PopupKit
         return Build(world, node, title, width, height, playSound);
     }
 
-    /// <summary>A pill button centred at (x, y) with a text; a tap, or Enter while focused, runs <paramref name="onClick"/>.</summary>
-    public static Button AddButton(SceneNode parent, string name, float x, float y, string text, Action onClick,
-        Look look = Look.Gold, float width = ButtonWidth, float height = ButtonHeight)
+    /// <summary>
+    /// The veil "bg" under <paramref name="node"/>: an image of <paramref name="color"/> over the whole screen
+    /// with a <see cref="Blocker"/>, so a tap beside the card lands on the veil and reaches nothing below.
+    /// </summary>
+    public static (Image Veil, Blocker Blocker) AddVeil(World world, SceneNode node, Color color)
     {
-        ArgumentNullException.ThrowIfNull(onClick);
-        var node = Child(parent, name, x, y);
-        node.Size = new Vector2(width, height);
-        node.Add(new Image { SpriteName = look == Look.Gold ? HudPainter.GoldPill : PopupPainter.VioletPill });
-        node.Add(new FocusRing { Color = Color.White, Width = 7f, Gap = 12f, CornerRadius = height * 0.5f + 12f });
-        var button = node.Add(new Button());
-        button.Clicked += onClick;
-        var label = Text(node, "label", 0f, height * 0.04f, text, height * 0.45f,
-            look == Look.Gold ? Color.Hex("#5A2A00") : Color.White, maxWidth: width - height * 0.6f);
-        if (look == Look.Gold)
-        {
-            label.ShadowColor = Color.White.WithAlpha(0.45f);
-            label.ShadowOffset = new Vector2(0f, -3f);
-        }
-        return button;
+        ArgumentNullException.ThrowIfNull(world);
+        Register(world);
+        var bgNode = node.CreateChild("bg");
+        bgNode.Size = new Vector2(world.Device.ScreenWidth, world.Device.ScreenHeight);
+        var veil = bgNode.Add(new Image { SpriteName = PopupPainter.Dim, Color = color });
+        var blocker = bgNode.Add(new Blocker { CoversScreen = true });
+        return (veil, blocker);
     }
 
+    /// <summary>The violet card, <paramref name="width"/> × <paramref name="height"/> design units, centred on its parent.</summary>
+    public static SceneNode AddCard(SceneNode parent, string name, float width, float height)
+    {
+        var card = parent.CreateChild(name);
+        card.Size = new Vector2(width, height);
+        card.Add(new Panel { Color = Card.WithAlpha(0.97f), CornerRadius = CardCorner, OutlineColor = Lavender.WithAlpha(0.7f), OutlineWidth = 6f });
+        return card;
+    }
+
+    /// <summary>The ribbon "ribbon" near the card's top edge with the title "title" on it; returns the title.</summary>
+    public static Label AddRibbon(SceneNode card, string title)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        float ribbonWidth = MathF.Min(RibbonMaxWidth, card.Size.X - 160f);
+        float y = RibbonY(card.Size.Y);
+        Plate(card, "ribbon", 0f, y, ribbonWidth, RibbonHeight, DeepViolet.WithAlpha(0.9f), RibbonHeight / 2f, Gold.WithAlpha(0.8f), 5f);
+        return Text(card, "title", 0f, y + 2f, title, TitleSize, Color.White, maxWidth: ribbonWidth - 80f);
+    }
+
+    /// <summary>The ribbon's centre on a card <paramref name="cardHeight"/> tall, in the card's coordinates.</summary>
+    public static float RibbonY(float cardHeight) => cardHeight / 2f - RibbonDrop;
+
     /// <summary>
-    /// The round close button at the card's top-right corner, named "close"; Esc presses it while the popup is on top.
+    /// The round close button "close" at the card's top-right corner; Esc presses it while the popup is on top.
     /// </summary>
     public static Button AddCloseButton(Popup popup, Action onClick)
     {
         ArgumentNullException.ThrowIfNull(popup);
         ArgumentNullException.ThrowIfNull(onClick);
         var size = popup.Panel.Size;
-        var node = Child(popup.Panel, "close", size.X / 2f - 40f, size.Y / 2f - 40f);
-        node.Size = new Vector2(112f, 112f);
-        node.Add(new Image { SpriteName = PopupPainter.Close });
-        node.Add(new FocusRing { Color = Color.White, Width = 6f, Gap = 8f, CornerRadius = 64f });
-        var button = node.Add(new Button());
-        button.Clicked += onClick;
+        var button = AddRoundClose(popup.Panel, "close", size.X / 2f - 40f, size.Y / 2f - 40f, onClick);
         popup.Scope.Cancel = button.Click;
         return button;
     }
@@ -140,6 +137,12 @@ public static class PopupKit
 
     /// <summary>The popup scale for a screen of w × h pixels: the smaller of w ÷ 1160 and h ÷ 2160.</summary>
     public static float PopupScale(float w, float h) => MathF.Min(w / AppGlobal.DesignWidth, h / AppGlobal.DesignHeight);
+
+    private static void Register(World world)
+    {
+        HudPainter.Register(world.Sprites);
+        PopupPainter.Register(world.Sprites);
+    }
 }
 
 /// <summary>The parts of a popup built by <see cref="PopupKit"/>.</summary>
