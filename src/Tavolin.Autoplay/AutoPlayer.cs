@@ -6,7 +6,6 @@ using Tavolin.Engine.Services;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
 using Tavolin.Scene;
-using Tavolin.Tutorial;
 
 namespace Tavolin.Autoplay;
 
@@ -46,7 +45,7 @@ public sealed class AutoPlayer : Behaviour
         ArgumentNullException.ThrowIfNull(world);
         var appRoot = world.Root.Find(GameSceneTree.RootName)
             ?? throw new InvalidOperationException($"no '{GameSceneTree.RootName}' to play: build the game first");
-        return appRoot.CreateChild(NodeName).Add(new AutoPlayer { Guide = GameNovice.Guide });
+        return appRoot.CreateChild(NodeName).Add(new AutoPlayer { Guide = GameRun.Current.Tutorial });
     }
 
     /// <summary>Fewest and most frames between two actions.</summary>

@@ -33,7 +33,7 @@ public sealed partial class AppGlobal : Behaviour
     public SceneNode? gameSeting;
 
     /// <summary>The message box every flow queues its messages in.</summary>
-    public Tavolin.Popups.MessageBoxView? MessageBox;
+    public IMessageBox? MessageBox;
 
     public float gameScale = 1f;
     public float MaxScale = 1f;

@@ -1,5 +1,4 @@
 using Tavolin.Game;
-using Tavolin.Tutorial;
 
 namespace Tavolin.Board;
 
@@ -11,7 +10,7 @@ public static class BoardClickRule
 {
     /// <summary>True while taps on the board are ignored: a turn, prop or animation holds the busy lock, or the tutorial holds the board.</summary>
     public static bool BoardHeld() =>
-        GameNovice.Guide.HoldsBoard || GameData.Instance.isHandle;
+        GameRun.Current.Tutorial.HoldsBoard || GameData.Instance.isHandle;
 
     /// <summary>
     /// Whether a tap on <paramref name="cell"/> would act now: select a gem of type 0..7 (not the one already

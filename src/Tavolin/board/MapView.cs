@@ -2,8 +2,8 @@ using System.Numerics;
 using Tavolin.App;
 using Tavolin.Engine.Scene;
 using Tavolin.Game;
+using Tavolin.Layout;
 using Tavolin.Persistence;
-using Tavolin.Tutorial;
 
 namespace Tavolin.Board;
 
@@ -31,8 +31,7 @@ public sealed partial class MapView : Behaviour
     public (int row, int col)? clickRowCol;
 
     /// <summary>Local position of the background of cell (row, col) under the board node.</summary>
-    public static Vector2 CellPosition(int row, int col) =>
-        new(149f * row - 298f, -466f - 172f * col + (row % 2 == 1 ? 86f : 0f));
+    public static Vector2 CellPosition(int row, int col) => BoardGeometry.CellPosition(row, col);
 
 
     protected override void FirstFrame()
@@ -43,7 +42,7 @@ public sealed partial class MapView : Behaviour
     }
 
     /// <summary>How far the board node sits above the screen centre, in design pixels: the cells' centre is 1025 below it.</summary>
-    public const float BoardRaise = 945f;
+    public const float BoardRaise = BoardGeometry.BoardRaise;
 
     /// <summary>Clones the 40 cells and adds them to the board map as empty.</summary>
     public void LayOut()
@@ -67,7 +66,7 @@ public sealed partial class MapView : Behaviour
         }
         var turns = cellViewObject?.Get<cellView>();
         if (turns == null) return;
-        if (GameNovice.Guide.FirstBoardCells.Count > 0) turns.setNoviceCell(this);
+        if (GameRun.Current.Tutorial.FirstBoardCells.Count > 0) turns.setNoviceCell(this);
         else if (World.Store.HasKey(StoreKeys.arrStr)) turns.setSaveCell(this);
         else turns.setRandomCell(this, names);
     }
@@ -92,7 +91,7 @@ public sealed partial class MapView : Behaviour
     /// <summary>One tap on a cell: select a gem, change the selection or move the selected gem.</summary>
     public void onClickCell(cellBg item)
     {
-        if (GameNovice.Guide.HoldsBoard || GameData.Instance.isHandle) return;
+        if (GameRun.Current.Tutorial.HoldsBoard || GameData.Instance.isHandle) return;
         var turns = cellViewObject?.Get<cellView>();
         if (turns == null) return;
         var rc = item.getRowCol();

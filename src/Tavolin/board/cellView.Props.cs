@@ -6,8 +6,6 @@ using Tavolin.Engine.Tweening;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
 using Tavolin.Persistence;
-using Tavolin.Popups;
-using Tavolin.Tutorial;
 
 namespace Tavolin.Board;
 
@@ -181,7 +179,7 @@ public sealed partial class cellView
             occupied.RemoveAt(index);
         }
         RetreatCells(nodes);
-        if (GameNovice.Guide.BoardFinished(BoardWork.RemoveFive, out float wait)) After(wait, openGameNovice);
+        if (GameRun.Current.Tutorial.BoardFinished(BoardWork.RemoveFive, out float wait)) After(wait, openGameNovice);
     }
 
     /// <summary>Queues the pieces on the given cells for removal (none there frees the board at once).</summary>
@@ -194,7 +192,7 @@ public sealed partial class cellView
         foreach (var key in rowCol ?? Array.Empty<string>())
             if (key != null && item_pool.TryGetValue(key, out var node) && node != null) nodes.Add(node);
         RetreatCells(nodes);
-        if (GameNovice.Guide.BoardFinished(BoardWork.ChosenRemoval, out float wait)) After(wait, openGameNovice);
+        if (GameRun.Current.Tutorial.BoardFinished(BoardWork.ChosenRemoval, out float wait)) After(wait, openGameNovice);
     }
 
     /// <summary>Shows the tutorial's view (used through delayed calls).</summary>
@@ -292,7 +290,7 @@ public sealed partial class cellView
             GameSaveData.SaveGameArr();
             Turn.ShuffleDone();
         }
-        if (GameNovice.Guide.BoardFinished(BoardWork.Shuffle, out float wait)) After(wait, openGameNovice);
+        if (GameRun.Current.Tutorial.BoardFinished(BoardWork.Shuffle, out float wait)) After(wait, openGameNovice);
     }
 
     // ------------------------------------------------------------------ end of a game

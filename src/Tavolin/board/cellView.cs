@@ -6,7 +6,6 @@ using Tavolin.Engine.Scene;
 using Tavolin.Game;
 using Tavolin.Hud;
 using Tavolin.Persistence;
-using Tavolin.Tutorial;
 
 namespace Tavolin.Board;
 
@@ -152,7 +151,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         Map = _Map;
         newItemArr.Clear();
         var types = Data.NoviceType() ?? Array.Empty<int>();
-        var keys = GameNovice.Guide.FirstBoardCells;
+        var keys = GameRun.Current.Tutorial.FirstBoardCells;
         Turn.BeginPlacement();
         for (int i = 0; i < types.Length && i < keys.Count; i++) delayCell.Add(Place(keys[i], types[i]));
         if (delayCell.Count == 0) newCellEnd();
@@ -341,7 +340,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
 
     public void newCellEnd()
     {
-        if (GameNovice.Guide.BoardFinished(BoardWork.Placement, out _)) ShowTutorial();
+        if (GameRun.Current.Tutorial.BoardFinished(BoardWork.Placement, out _)) ShowTutorial();
         var groups = Data.FindMergeGroups(this, newItemArr.Values.ToList());
         // The merges hold the board until they end.
         foreach (var group in groups) DissolveLater(group.members, group.centre, false);
@@ -364,7 +363,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     /// </summary>
     private void OfferFreeProp()
     {
-        if (GameNovice.Guide.HoldsFreeProp)
+        if (GameRun.Current.Tutorial.HoldsFreeProp)
         {
             GameData.isOpenGetProp = true;
             return;
@@ -540,7 +539,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         {
             Turn.MergesSettled();
         }
-        if (GameNovice.Guide.BoardFinished(BoardWork.Merge, out _)) ShowTutorial();
+        if (GameRun.Current.Tutorial.BoardFinished(BoardWork.Merge, out _)) ShowTutorial();
         GameSaveData.SaveGameArr();
     }
 
@@ -611,7 +610,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         int n = Math.Min(preview.Count, empty.Count);
         newItemArr.Clear();
         var cells = new List<string>(n);
-        var fixedCells = GameNovice.Guide.FixedPlacement;
+        var fixedCells = GameRun.Current.Tutorial.FixedPlacement;
         if (fixedCells != null)
         {
             for (int i = 0; i < n && i < fixedCells.Count; i++) cells.Add(fixedCells[i]);

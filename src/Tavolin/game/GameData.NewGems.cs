@@ -1,5 +1,4 @@
 using Tavolin.Engine.Services;
-using Tavolin.Tutorial;
 
 namespace Tavolin.Game;
 

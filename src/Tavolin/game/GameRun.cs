@@ -1,5 +1,4 @@
 using Tavolin.Engine.Scene;
-using Tavolin.Tutorial;
 
 namespace Tavolin.Game;
 
@@ -63,6 +62,9 @@ public sealed class GameRun
     /// <summary>The game state of the run.</summary>
     public GameData Data { get; }
 
+    /// <summary>The tutorial's answers to the board, the top bar, the start-up load and the bot.</summary>
+    public ITutorialGuide Tutorial { get; } = new TutorialGuide();
+
     /// <summary>The class-level counters, switches and constants of the run.</summary>
     public RunCounters Counters { get; } = new();
 
@@ -85,7 +87,7 @@ public sealed class GameRun
 
     /// <summary>How many gems the next preview holds for a request of kind <paramref name="request"/> (<see cref="PreviewRules"/>).</summary>
     public int PreviewCount(int request) =>
-        PreviewRules.Count(request, PreviewRules.EmptyCells(Data.arr.Values), Counters.GameIndex, Data.gameScore, GameNovice.Guide.FixedPreviewCount);
+        PreviewRules.Count(request, PreviewRules.EmptyCells(Data.arr.Values), Counters.GameIndex, Data.gameScore, Tutorial.FixedPreviewCount);
 
     /// <summary>
     /// Draws the next preview (request 1 after a placement, −1 at the start of a game) and returns its codes:
@@ -98,7 +100,7 @@ public sealed class GameRun
         int count = PreviewCount(request);
         restored = false;
         List<int> list;
-        if (GameNovice.Guide.FixedPreview)
+        if (Tutorial.FixedPreview)
         {
             list = Data.NoviceRandomType();
         }

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Tavolin.Board;
+using Tavolin.Layout;
 
 namespace Tavolin.Hud;
 
 /// <summary>
 /// Where the top bar, the title and the prop bar go on a screen of a given size, so that none of them covers
-/// the board. The board's place is fixed by the game scale (its node sits <see cref="MapView.BoardRaise"/>
+/// the board. The board's place is fixed by the game scale (its node sits <see cref="BoardGeometry.BoardRaise"/>
 /// design pixels above the centre); the bar takes the strip above it and the props the strip below it.
 /// On screens too wide for that strip (the board then fills the height) the bar packs into one row and the
 /// props stand in a column beside the board. Positions are screen pixels, origin at the centre, y up.
@@ -34,7 +34,7 @@ public readonly record struct HudLayout(
         for (int row = 0; row < 5; row++)
             for (int col = 0; col < 8; col++)
             {
-                var p = MapView.CellPosition(row, col);
+                var p = BoardGeometry.CellPosition(row, col);
                 top = MathF.Max(top, p.Y + Art.ArtLibrary.CellHeight / 2f);
                 bottom = MathF.Min(bottom, p.Y - Art.ArtLibrary.CellHeight / 2f);
                 half = MathF.Max(half, MathF.Abs(p.X) + Art.ArtLibrary.CellWidth / 2f);
@@ -45,8 +45,8 @@ public readonly record struct HudLayout(
     public static HudLayout Compute(float width, float height, float gameScale, float minScale)
     {
         var (top, bottom, half) = BoardExtent();
-        float boardTop = (MapView.BoardRaise + top) * gameScale;
-        float boardBottom = (MapView.BoardRaise + bottom) * gameScale;
+        float boardTop = (BoardGeometry.BoardRaise + top) * gameScale;
+        float boardBottom = (BoardGeometry.BoardRaise + bottom) * gameScale;
         float boardHalf = half * gameScale;
         float screenTop = height / 2f, screenBottom = -height / 2f;
         float topSpace = MathF.Max(0f, screenTop - boardTop);

@@ -1,8 +1,6 @@
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Storage;
 using Tavolin.Game;
-using Tavolin.Leaderboard;
-using Tavolin.Tutorial;
 
 namespace Tavolin.Persistence;
 
@@ -62,7 +60,7 @@ public static class StartupLoad
         return true;
     }
 
-    /// <summary>Restores the stored state into <see cref="GameData"/> and <see cref="GameRankData"/>.</summary>
+    /// <summary>Restores the stored state into <see cref="GameData"/> and the leaderboard's recorded best score.</summary>
     public static void initLoadData()
     {
         var data = GameData.Instance;
@@ -70,7 +68,7 @@ public static class StartupLoad
         Store.SetString(StoreKeys.nimabiPinLun, StoreKeys.Ok);
 
         if (TryReadText(StoreKeys.TutorialDone, out _))
-            GameNovice.Guide.FinishedAtEarlierLaunch();
+            GameRun.Current.Tutorial.FinishedAtEarlierLaunch();
         if (TryReadText(StoreKeys.nimabbbbbFuuu, out string fuWu))
             GameData.isFuWu = fuWu == StoreKeys.FuWuOn;
         if (TryReadInt(StoreKeys.TotalNNNNN, 0, out int total))
@@ -93,7 +91,7 @@ public static class StartupLoad
             GameData.setAddGold(gold);
         // −1 is the leaderboard's "no record yet".
         if (TryReadInt(StoreKeys.bianDongZuiFen, -1, out int recorded))
-            GameRankData.bianDongZuiFen = recorded;
+            GameRun.Current.Counters.bianDongZuiFen = recorded; // the leaderboard's recorded best (GameRankData.bianDongZuiFen)
         if (TryReadInt(StoreKeys.prop5, 0, out int prop5))
             GameData.prop5 = prop5;
         if (TryReadInt(StoreKeys.prop1, 0, out int prop1))
@@ -106,7 +104,7 @@ public static class StartupLoad
             GameData.BOX_Click_Number = boxClicks;
 
         // A player still inside the tutorial starts every launch with exactly one prop of each kind.
-        if (!GameNovice.Guide.WasFinishedEarlier)
+        if (!GameRun.Current.Tutorial.WasFinishedEarlier)
         {
             GameData.prop1 = 1;
             GameData.prop5 = 1;

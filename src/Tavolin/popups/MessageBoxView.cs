@@ -15,7 +15,7 @@ namespace Tavolin.Popups;
 /// centred; with any other btnNum OK sits at x −199 beside Cancel. The scene binds OK to <c>OnClick(0)</c> and
 /// Cancel to <c>OnClick(1)</c>; Enter answers OK and Esc answers Cancel (OK when it is alone).
 /// </summary>
-public sealed class MessageBoxView : Behaviour
+public sealed class MessageBoxView : Behaviour, IMessageBox
 {
     /// <summary>OK's local x beside Cancel.</summary>
     public const float OkBesideCancelX = -199f;
@@ -71,6 +71,9 @@ public sealed class MessageBoxView : Behaviour
         else currentShowData = data;
         if (!IsShown) Node.Show();
     }
+
+    void IMessageBox.setTxt(string _txt, int btnNum, Action<int>? _call) =>
+        setTxt(_txt, btnNum, _call == null ? null : new callBack(_call));
 
     /// <summary>A button: plays "btn", answers the message's callback (0 OK, 1 Cancel, nothing for other codes), closes it.</summary>
     public void OnClick(int type)

@@ -3,7 +3,7 @@ using Tavolin.Art;
 using Tavolin.Engine;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
-using static Tavolin.Scene.HudKit;
+using static Tavolin.Layout.HudKit;
 
 namespace Tavolin.Popups;
 

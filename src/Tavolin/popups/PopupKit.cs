@@ -5,7 +5,7 @@ using Tavolin.Engine;
 using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
-using static Tavolin.Scene.HudKit;
+using static Tavolin.Layout.HudKit;
 
 namespace Tavolin.Popups;
 

@@ -6,7 +6,7 @@ using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
 using Tavolin.Popups;
 using Tavolin.Screens;
-using static Tavolin.Scene.HudKit;
+using static Tavolin.Layout.HudKit;
 
 namespace Tavolin.Scene;
 

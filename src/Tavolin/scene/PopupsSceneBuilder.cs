@@ -7,7 +7,7 @@ using Tavolin.Engine.UI;
 using Tavolin.Game;
 using Tavolin.Popups;
 using static Tavolin.Popups.PopupParts;
-using static Tavolin.Scene.HudKit;
+using static Tavolin.Layout.HudKit;
 
 namespace Tavolin.Scene;
 

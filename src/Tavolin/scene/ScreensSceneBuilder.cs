@@ -6,6 +6,7 @@ using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
 using Tavolin.Hud;
+using Tavolin.Layout;
 using Tavolin.Popups;
 using Tavolin.Screens;
 

@@ -6,7 +6,7 @@ using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
 using Tavolin.Hud;
-using static Tavolin.Scene.HudKit;
+using static Tavolin.Layout.HudKit;
 
 namespace Tavolin.Scene;
 

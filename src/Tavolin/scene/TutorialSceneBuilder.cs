@@ -6,9 +6,10 @@ using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.UI;
+using Tavolin.Layout;
 using Tavolin.Popups;
 using Tavolin.Tutorial;
-using static Tavolin.Scene.HudKit;
+using static Tavolin.Layout.HudKit;
 
 namespace Tavolin.Scene;
 

@@ -21,7 +21,7 @@ namespace Tavolin.Tutorial;
 /// and the board shows it again when the result has settled (it asks <see cref="Guide"/> when), which lays out
 /// the step then current. Created once with the scene; <see cref="Instance"/> is the run's view.
 /// </summary>
-public sealed class GameNovice : Behaviour
+public sealed class GameNovice : Behaviour, ITutorialView
 {
     public static GameNovice? Instance
     {
@@ -30,7 +30,7 @@ public sealed class GameNovice : Behaviour
     }
 
     /// <summary>What the tutorial asks of the board, the top bar, the effects, the start-up load and the bot.</summary>
-    public static ITutorialGuide Guide { get; } = new TutorialGuide();
+    public static ITutorialGuide Guide => GameRun.Current.Tutorial;
 
     /// <summary>Where "cell2" waits while only "cell1" is to be tapped: far off screen.</summary>
     public static readonly Vector2 OffScreen = new(-9000f, -9000f);
@@ -92,6 +92,7 @@ public sealed class GameNovice : Behaviour
     protected override void Created()
     {
         Instance = this;
+        GameRun.Current.Views.Set<ITutorialView>(this);
         bgLayout?.Show();
         TwoBu?.Hide();
     }
@@ -378,7 +379,7 @@ public sealed class GameNovice : Behaviour
     /// gem's ring and then (when the hand has reached it) the target's ring, or the prop layer's mask; none
     /// while the view is hidden or the board is busy.
     /// </summary>
-    internal SceneNode? ExpectedTap()
+    public SceneNode? ExpectedTap()
     {
         if (!IsShown || GameData.Instance.isHandle) return null;
         if (popWin is { ShownSelf: true })

@@ -165,6 +165,9 @@ public class SkeletonDrawTests
         Assert.NotEqual(playing, world.LookVersion);
 
         var renderer = new NullRenderer();
+        // One step and draw first, so what is measured is the steady state, not a first call's one-time set-up.
+        world.Skeletons.Step(1f / 30f);
+        SceneRenderer.Draw(world, renderer);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++)
         {
@@ -175,6 +178,8 @@ public class SkeletonDrawTests
 
         animator.SetAnimation(0, "wave", false);
         host.Step(31);
+        world.Skeletons.Step(1f / 30f);
+        SceneRenderer.Draw(world, renderer);
         long idle = world.LookVersion;
         allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++)

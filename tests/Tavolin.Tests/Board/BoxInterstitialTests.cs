@@ -3,6 +3,7 @@ using Tavolin.App;
 using Tavolin.Board;
 using Tavolin.Game;
 using Tavolin.Persistence;
+using Tavolin.Popups;
 using Tavolin.Scene;
 using Tavolin.Tests.Services.Ads;
 using static Tavolin.Tests.Board.BoardTestKit;
@@ -45,7 +46,7 @@ public class BoxInterstitialTests
         Assert.True(asked > 0, "no opening went through the interstitial rule");
         Assert.Equal(ready ? asked : 0, ads.Calls.Count(c => c == "show interstitial"));
         // A missing interstitial tells the player nothing: the message box never came up.
-        Assert.False(app.MessageBox!.Node.ShownSelf);
+        Assert.False(((MessageBoxView)app.MessageBox!).Node.ShownSelf);
         host.Wait(2f);
         AssertMapMatchesPieces();
         Assert.Empty(host.Errors);

@@ -2,7 +2,6 @@ using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
 using Tavolin.Game;
 using Tavolin.Persistence;
-using Tavolin.Tutorial;
 
 namespace Tavolin.Tests.Game;
 

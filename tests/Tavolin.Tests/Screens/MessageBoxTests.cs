@@ -14,7 +14,7 @@ public class MessageBoxTests
     private const string Ok = GameSceneTree.RootName + "/MessageBox/content/panel/ok";
     private const string Cancel = GameSceneTree.RootName + "/MessageBox/content/panel/cancel";
 
-    private static MessageBoxView Box => AppGlobal.Instance.MessageBox!;
+    private static MessageBoxView Box => (MessageBoxView)AppGlobal.Instance.MessageBox!;
 
     private static string Shown(MessageBoxView box) => box.txtLabel!.Text.Replace('\n', ' ');
 

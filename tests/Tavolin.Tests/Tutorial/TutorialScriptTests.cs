@@ -1,7 +1,6 @@
 using Tavolin.Board;
 using Tavolin.Game;
 using Tavolin.Tests.Board;
-using Tavolin.Tutorial;
 
 namespace Tavolin.Tests.Tutorial;
 

@@ -8,7 +8,6 @@ using Tavolin.Engine.Tweening;
 using Tavolin.Game;
 using Tavolin.Hud;
 using Tavolin.Persistence;
-using Tavolin.Tutorial;
 
 namespace Tavolin.Board.Effects;
 
@@ -225,7 +224,7 @@ public sealed class EffectsView : Behaviour
     public void OnShakeComplete()
     {
         notPath?.Hide();
-        if (GameNovice.Guide.BoardFinished(BoardWork.Shake, out _)) MapView.Instance?.noviceView?.Show();
+        if (GameRun.Current.Tutorial.BoardFinished(BoardWork.Shake, out _)) MapView.Instance?.noviceView?.Show();
     }
 
     // ------------------------------------------------------------------ flights

@@ -1,6 +1,4 @@
-using Tavolin.Game;
-
-namespace Tavolin.Tutorial;
+namespace Tavolin.Game;
 
 /// <summary>
 /// The tutorial's whole script as one table of steps, keyed by the step number

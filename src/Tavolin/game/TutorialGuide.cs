@@ -1,13 +1,12 @@
 using Tavolin.Engine.Scene;
-using Tavolin.Game;
 
-namespace Tavolin.Tutorial;
+namespace Tavolin.Game;
 
 /// <summary>
 /// The tutorial's answers to the rest of the game, read from the script's row of the step now in force
-/// (<see cref="GameData.gameNoviceIndex"/>). It holds no state of its own, so one instance serves every run
-/// (<see cref="GameNovice.Guide"/>); the view it asks for the next expected tap is the run's
-/// <see cref="GameNovice.Instance"/>.
+/// (<see cref="GameData.gameNoviceIndex"/>). It holds no state of its own; each run has one
+/// (<see cref="GameRun.Tutorial"/>), and the view it asks for the next expected tap is the run's registered
+/// <see cref="ITutorialView"/> (the tutorial's view).
 /// </summary>
 public sealed class TutorialGuide : ITutorialGuide
 {
@@ -40,5 +39,5 @@ public sealed class TutorialGuide : ITutorialGuide
 
     public bool WasFinishedEarlier => GameData.gameNoviceIndex == TutorialScript.DoneEarlier;
 
-    public SceneNode? NextExpectedTap() => IsRunning ? GameNovice.Instance?.ExpectedTap() : null;
+    public SceneNode? NextExpectedTap() => IsRunning ? GameRun.Current.Views.Get<ITutorialView>()?.ExpectedTap() : null;
 }

@@ -3,7 +3,7 @@ using Tavolin.Engine;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
 
-namespace Tavolin.Scene;
+namespace Tavolin.Layout;
 
 /// <summary>Small builders the top bar and screen scenes share: labels, images, panels and their colours.</summary>
 internal static class HudKit

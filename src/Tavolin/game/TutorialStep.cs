@@ -1,4 +1,4 @@
-namespace Tavolin.Tutorial;
+namespace Tavolin.Game;
 
 /// <summary>What the tutorial view lays out for a step.</summary>
 public enum TutorialLayout

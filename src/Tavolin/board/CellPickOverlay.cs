@@ -1,13 +1,12 @@
 using System.Numerics;
 using Tavolin.App;
 using Tavolin.Audio;
-using Tavolin.Board;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Tweening;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
 
-namespace Tavolin.Popups;
+namespace Tavolin.Board;
 
 /// <summary>
 /// The cell-pick overlay of remove one: one button over every board cell; picking a cell that holds a piece

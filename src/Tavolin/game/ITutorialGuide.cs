@@ -1,6 +1,6 @@
 using Tavolin.Engine.Scene;
 
-namespace Tavolin.Tutorial;
+namespace Tavolin.Game;
 
 /// <summary>A piece of board work whose end the tutorial may be waiting for.</summary>
 public enum BoardWork
