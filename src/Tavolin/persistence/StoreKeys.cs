@@ -119,6 +119,11 @@ public static class StoreKeys
     /// <summary>int 1 / 0: local notifications wanted; read as 1 when absent.</summary>
     public const string Notice = "Notice";
 
+    // ------------------------------------------------------------------ settings screen
+
+    /// <summary>string "normal" / "fast" / "instant": pace of the trail, flights and count-ups; normal when absent.</summary>
+    public const string animSpeed = "animSpeed";
+
     // ------------------------------------------------------------------ fixed stored texts and numbers
 
     public const string Ok = "ok";

@@ -90,8 +90,8 @@ public sealed class TrailPath : Behaviour
 
         var first = result[0];
         var sequence = TweenSequence.Create(Node)
-            .Append(temoObj.LocalMoveTo(CellPosition(_Map, first.x, first.y), SlideSeconds));
-        if (sa != null) sequence.Join(Node.FadeTo(sa, 0f, SlideSeconds, Ease.OutSine));
+            .Append(temoObj.LocalMoveTo(CellPosition(_Map, first.x, first.y), SlideSeconds * AnimationSpeed.Factor));
+        if (sa != null) sequence.Join(Node.FadeTo(sa, 0f, SlideSeconds * AnimationSpeed.Factor, Ease.OutSine));
         sequence.AppendCallback(() =>
         {
             temoObj.LocalPosition = CellPosition(_Map, target.x, target.y);
