@@ -56,8 +56,10 @@ public sealed class GameSeting : Behaviour
     public Panel?[] speedBtn = Array.Empty<Panel?>();
 
     /// <summary>Looks of a pace button: lit and unlit.</summary>
-    public Color speedOn = Color.Hex("#FFD65C");
+    public Color speedOn = Color.Hex("#8E6CF0");
     public Color speedOff = Color.Hex("#1A0E3A");
+    public Color speedOnEdge = Color.Hex("#FFD65C");
+    public Color speedOffEdge = Color.Hex("#D8CCFF").WithAlpha(0.6f);
 
     /// <summary>The store page the rate button opens.</summary>
     public string storeUrl = StorePage.Url;
@@ -185,7 +187,12 @@ public sealed class GameSeting : Behaviour
     private void ShowSpeed()
     {
         for (int i = 0; i < speedBtn.Length; i++)
-            if (speedBtn[i] is { } panel) panel.Color = i == (int)AnimationSpeed.Pace ? speedOn : speedOff;
+            if (speedBtn[i] is { } panel)
+            {
+                bool lit = i == (int)AnimationSpeed.Pace;
+                panel.Color = lit ? speedOn : speedOff;
+                panel.OutlineColor = lit ? speedOnEdge : speedOffEdge;
+            }
     }
 
     /// <summary>Background [0] and icon [1] of a switch get sprite 0 when it is on and 1 when it is off.</summary>
