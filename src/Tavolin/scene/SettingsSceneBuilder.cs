@@ -23,7 +23,7 @@ namespace Tavolin.Scene;
 /// </summary>
 public static class SettingsSceneBuilder
 {
-    public const float CardWidth = 900f, CardHeight = 1640f;
+    public const float CardWidth = 900f, CardHeight = 1540f;
     public const float PanelWidth = 960f, PanelHeight = 1800f;
 
     /// <summary>Characters per line of the panels' body text (the regular font at its body size).</summary>
@@ -45,13 +45,13 @@ public static class SettingsSceneBuilder
         };
         PopupKit.AddCloseButton(popup, () => view.OnClick(-1));
 
-        view.AudioBtn = SwitchRow(card, "sound", 505f, "Sound effects", () => view.OnClick(0));
-        view.MusicBtn = SwitchRow(card, "music", 362f, "Music", () => view.OnClick(1));
-        view.NoticeBtn = SwitchRow(card, "notice", 219f, "Reminders", view.OnClickNotice);
-        view.FullscreenBtn = SwitchRow(card, "fullscreen", 76f, "Fullscreen", view.OnClickFullscreen);
+        view.AudioBtn = SwitchRow(card, "sound", 455f, "Sound effects", () => view.OnClick(0));
+        view.MusicBtn = SwitchRow(card, "music", 312f, "Music", () => view.OnClick(1));
+        view.NoticeBtn = SwitchRow(card, "notice", 169f, "Reminders", view.OnClickNotice);
+        view.FullscreenBtn = SwitchRow(card, "fullscreen", 26f, "Fullscreen", view.OnClickFullscreen);
 
-        PopupKit.AddText(card, "speedCaption", 0f, -52f, "Animation speed", 44f, maxWidth: 760f);
-        var speed = Child(card, "speed", 0f, -155f);
+        PopupKit.AddText(card, "speedCaption", 0f, -102f, "Animation speed", 44f, maxWidth: 760f);
+        var speed = Child(card, "speed", 0f, -205f);
         var paces = new[] { (AnimationPace.Normal, "normal", "Normal"), (AnimationPace.Fast, "fast", "Fast"), (AnimationPace.Instant, "instant", "Instant") };
         view.speedBtn = new Panel?[paces.Length];
         for (int i = 0; i < paces.Length; i++)
@@ -60,19 +60,19 @@ public static class SettingsSceneBuilder
             view.speedBtn[i] = SpeedButton(speed, name, (i - 1) * 255f, caption, () => view.OnClickSpeed(pace), view.speedOff);
         }
 
-        var rate = PopupKit.AddButton(card, "rate", 0f, -318f, "Rate Tavolin", () => view.OnClick(3), PopupKit.Look.Gold, 600f, 140f);
+        var rate = PopupKit.AddButton(card, "rate", 0f, -368f, "Rate Tavolin", () => view.OnClick(3), PopupKit.Look.Gold, 600f, 140f);
         rate.Node.Require("label").LocalPosition = new Vector2(40f, 6f);
         Picture(rate.Node, "icon", -190f, 6f, SettingsPainter.Star, 84f, 84f);
         view.shareBtn1 = rate.Node;
-        var rated = Plate(card, "rated", 0f, -318f, 600f, 140f, DeepViolet.WithAlpha(0.7f), 70f, Gold.WithAlpha(0.6f), 4f).Node;
+        var rated = Plate(card, "rated", 0f, -368f, 600f, 140f, DeepViolet.WithAlpha(0.7f), 70f, Gold.WithAlpha(0.6f), 4f).Node;
         Picture(rated, "icon", -210f, 0f, SettingsPainter.Star, 70f, 70f);
         Text(rated, "label", 40f, 2f, "Thanks for rating!", 50f, Gold, maxWidth: 420f);
         rated.Hide();
         view.shareBtn2 = rated;
 
-        PopupKit.AddButton(card, "about", -200f, -488f, "About", () => view.OnClick(5), PopupKit.Look.Violet, 360f, 130f);
-        PopupKit.AddButton(card, "help", 200f, -488f, "Help", () => view.OnClick(6), PopupKit.Look.Violet, 360f, 130f);
-        PopupKit.AddText(card, "version", 0f, -612f, "Version " + SettingsTexts.Version, 34f, Lavender.WithAlpha(0.75f), maxWidth: 760f);
+        PopupKit.AddButton(card, "about", -200f, -538f, "About", () => view.OnClick(5), PopupKit.Look.Violet, 360f, 130f);
+        PopupKit.AddButton(card, "help", 200f, -538f, "Help", () => view.OnClick(6), PopupKit.Look.Violet, 360f, 130f);
+        PopupKit.AddText(card, "version", 0f, -662f, "Version " + SettingsTexts.Version, 34f, Lavender.WithAlpha(0.75f), maxWidth: 760f);
 
         view.aboutLayout = TextPanel(world, gameSeting, "aboutLayout", "About", SettingsTexts.About, () => view.OnClick(-2));
         view.helpLayout = TextPanel(world, gameSeting, "helpLayout", "Help", SettingsTexts.Help, () => view.OnClick(-3));
