@@ -82,5 +82,5 @@ public static class SettingsStore
     };
 
     /// <summary>Start-up: puts the stored animation pace in force (it only reads).</summary>
-    public static void LoadSettings() => AnimationSpeed.Set(LoadPace());
+    public static void LoadSettings() => Pacing.Set(LoadPace());
 }

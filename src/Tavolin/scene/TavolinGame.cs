@@ -20,7 +20,7 @@ public static class TavolinGame
         GameData.ResetForNewRun(world);
         AppGlobal.ResetForNewRun();
         AudioManager.ResetForNewRun();
-        AnimationSpeed.ResetForNewRun();
+        Pacing.ResetForNewRun();
         Presentation.TopBarUi.TopBar.ResetForNewRun();
 
         var audio = AudioManager.CreateNode(Sounds.Value);

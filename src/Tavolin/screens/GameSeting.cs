@@ -157,7 +157,7 @@ public sealed class GameSeting : Behaviour
     public void OnClickSpeed(AnimationPace pace)
     {
         AudioManager.Instance?.play("btn");
-        AnimationSpeed.Set(pace);
+        Pacing.Set(pace);
         SettingsStore.SavePace(pace);
         ShowSpeed();
     }
@@ -189,7 +189,7 @@ public sealed class GameSeting : Behaviour
         for (int i = 0; i < speedBtn.Length; i++)
             if (speedBtn[i] is { } panel)
             {
-                bool lit = i == (int)AnimationSpeed.Pace;
+                bool lit = i == (int)Pacing.Pace;
                 panel.Color = lit ? speedOn : speedOff;
                 panel.OutlineColor = lit ? speedOnEdge : speedOffEdge;
             }

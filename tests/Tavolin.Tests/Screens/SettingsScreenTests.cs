@@ -204,8 +204,8 @@ public class SettingsScreenTests
         Assert.Equal(before, store.Keys.ToDictionary(k => k, k => Text(store, k) ?? store.GetInt(k).ToString()));
         foreach (var key in new[] { "audioOpen", "musicOpen", "Notice", "animSpeed", "nimabiPinLunqqqq" })
             Assert.False(store.HasKey(key), key);
-        Assert.Equal(AnimationPace.Normal, AnimationSpeed.Pace);
-        Assert.Equal(1f, AnimationSpeed.Factor);
+        Assert.Equal(AnimationPace.Normal, Pacing.Pace);
+        Assert.Equal(1f, Pacing.Factor);
     }
 
     [Fact]

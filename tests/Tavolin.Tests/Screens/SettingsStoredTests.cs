@@ -48,15 +48,15 @@ public class SettingsStoredTests
         using (var host = OpenSettings(store))
         {
             host.Tap(Card + "/speed/" + button);
-            Assert.Equal(pace, AnimationSpeed.Pace);
-            Assert.Equal(factor, AnimationSpeed.Factor);
+            Assert.Equal(pace, Pacing.Pace);
+            Assert.Equal(factor, Pacing.Factor);
             Assert.Equal(button, Text(store, "animSpeed"));
             host.Quit();
         }
 
         using var later = OpenSettings(store.Reopen());
-        Assert.Equal(pace, AnimationSpeed.Pace);
-        Assert.Equal(factor, AnimationSpeed.Factor);
+        Assert.Equal(pace, Pacing.Pace);
+        Assert.Equal(factor, Pacing.Factor);
         var lit = View(later).speedBtn.Select(p => p!.Color == View(later).speedOn).ToArray();
         Assert.Equal(Enumerable.Range(0, 3).Select(i => i == (int)pace), lit);
         Assert.Empty(later.Errors);
@@ -70,7 +70,7 @@ public class SettingsStoredTests
         var store = PastTutorial("4,7|3&");
         store.SetString("animSpeed", stored);
         using var host = Launch(store);
-        Assert.Equal(AnimationPace.Normal, AnimationSpeed.Pace);
+        Assert.Equal(AnimationPace.Normal, Pacing.Pace);
         Assert.Contains(host.Log.Entries, e => e.Message.Contains("\"animSpeed\"", StringComparison.Ordinal));
         Assert.Empty(host.Errors);
     }
@@ -81,11 +81,11 @@ public class SettingsStoredTests
         var store = PastTutorial("4,7|3&");
         using (var host = OpenSettings(store))
             host.Tap(Card + "/speed/instant");
-        Assert.Equal(AnimationPace.Instant, AnimationSpeed.Pace);
+        Assert.Equal(AnimationPace.Instant, Pacing.Pace);
 
         using var fresh = Launch(PastTutorial("4,7|3&"));
-        Assert.Equal(AnimationPace.Normal, AnimationSpeed.Pace);
-        Assert.Equal(1f, AnimationSpeed.Factor);
+        Assert.Equal(AnimationPace.Normal, Pacing.Pace);
+        Assert.Equal(1f, Pacing.Factor);
     }
 
     [Fact]

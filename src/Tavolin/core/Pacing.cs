@@ -10,12 +10,13 @@ public enum AnimationPace
 
 /// <summary>
 /// The one speed factor the animation code multiplies its durations by: 1 at normal pace, 0.5 fast, 0
-/// instant. Only durations change: every animation still ends in its completion callback, and a zero-length
+/// instant (the trail's streak, which only decorates an arrived gem, plays at 1 ÷ factor speed and is left out
+/// at instant pace). Only durations change: every animation still ends in its completion callback, and a zero-length
 /// tween completes at the next tween step, so the callbacks keep their order and the rules, the random draws'
 /// sources and the stored values stay those of a normal game. Set from the stored setting at start-up and by
 /// the settings screen; a new world starts at normal pace.
 /// </summary>
-public static class AnimationSpeed
+public static class Pacing
 {
     /// <summary>The pace in force.</summary>
     public static AnimationPace Pace { get; private set; }
