@@ -12,8 +12,8 @@ public enum AnimationPace
 /// The one speed factor the animation code multiplies its durations by: 1 at normal pace, 0.5 fast, 0
 /// instant (the trail's streak, which only decorates an arrived gem, plays at 1 ÷ factor speed and is left out
 /// at instant pace). Only durations change: every animation still ends in its completion callback, and a zero-length
-/// tween completes at the next tween step, so the callbacks keep their order and the rules, the random draws'
-/// sources and the stored values stay those of a normal game. Set from the stored setting at start-up and by
+/// tween completes at the next tween step, so the callbacks keep their order, and the rules, the board and the sources of the random draws stay
+/// those of a normal game (a draw seeded from the clock, as the next preview is, comes sooner and so draws anew). Set from the stored setting at start-up and by
 /// the settings screen; a new world starts at normal pace.
 /// </summary>
 public static class Pacing
