@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tavolin.Engine.Device;
 using Tavolin.Engine.Diagnostics;
 
 namespace Tavolin.Desktop;
@@ -10,7 +11,7 @@ namespace Tavolin.Desktop;
 /// now) or at about 85% of the monitor's height with the virtual screen's shape, centred. F11 toggles
 /// borderless fullscreen. The windowed bounds are remembered across fullscreen for saving.
 /// </summary>
-internal sealed class GameWindow : IDisposable
+internal sealed class GameWindow : IDisposable, IWindowControl
 {
     public const string Title = "Tavolin";
     public const int MinWidth = 360;
@@ -112,6 +113,12 @@ internal sealed class GameWindow : IDisposable
     {
         if (!IsFullscreen) _windowed = CurrentWindowedBounds();
         Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The game's fullscreen switch: the same toggle as F11, only when the state has to change.</summary>
+    public void SetFullscreen(bool on)
+    {
+        if (on != IsFullscreen) ToggleFullscreen();
     }
 
     /// <summary>What to save: the windowed bounds (the last ones, while fullscreen) and whether it is fullscreen.</summary>

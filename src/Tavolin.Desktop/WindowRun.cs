@@ -27,6 +27,7 @@ internal static class WindowRun
         {
             var host = DesktopHost.Create(options, store, log, fonts, audio.HasDevice, MachineIdentity.Read(), services);
             audio.Attach(host.World.Audio);
+            host.World.Device.Window = window;
             host.BuildGame(options);
 
             using var textures = new TextureCache();

@@ -62,6 +62,9 @@ public sealed class DeviceInfo
 
     public ISystemClock Clock { get; }
 
+    /// <summary>The window the game is drawn in; the window host replaces the default, which has no window.</summary>
+    public IWindowControl Window { get; set; } = new HeadlessWindow();
+
     /// <summary>Local time now, in 100 ns ticks.</summary>
     public long LocalTicks => Clock.LocalTicks();
 

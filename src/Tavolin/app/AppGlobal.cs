@@ -86,6 +86,7 @@ public sealed partial class AppGlobal : Behaviour
         initLoadData();
         initTiLi();
         initMusic();
+        SettingsStore.LoadSettings();
         if (!World.Device.IsEditor)
             foreach (var start in ServiceStarts) start();
         if (StartupLoad.IsFirstRun())

@@ -62,6 +62,9 @@ public sealed class GameRun
     /// <summary>The game state of the run.</summary>
     public GameData Data { get; }
 
+    /// <summary>How fast the trail, the flights and the count-ups play (<see cref="Pacing"/>).</summary>
+    public AnimationPace Pace { get; set; }
+
     /// <summary>The tutorial's answers to the board, the top bar, the start-up load and the bot.</summary>
     public ITutorialGuide Tutorial { get; } = new TutorialGuide();
 

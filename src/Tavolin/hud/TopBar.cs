@@ -254,7 +254,7 @@ public sealed class TopBar : Behaviour
         // A flight of the old game landing after a new game began never counts up from below zero.
         scoreAnim = new[] { Math.Max(0, to - _score), to };
         var owner = scoreNum?.Node ?? Node;
-        owner.Value(scoreAnim[0], scoreAnim[1], 0.5f, v => setShowScoreLabel((int)MathF.Floor(v)));
+        owner.Value(scoreAnim[0], scoreAnim[1], 0.5f * Pacing.Factor, v => setShowScoreLabel((int)MathF.Floor(v)));
         scoreAnim[0] = scoreAnim[1];
         if (scorenumEff != null)
         {

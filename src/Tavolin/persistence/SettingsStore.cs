@@ -1,10 +1,24 @@
 using Tavolin.Engine.Storage;
+using Tavolin.Game;
 
 namespace Tavolin.Persistence;
 
-/// <summary>The store writes of the player's settings: the music and sound-effect switches ("open" / "close").</summary>
+/// <summary>
+/// Every store read and write of the settings screen: the sound and music switches ("audioOpen",
+/// "musicOpen": "open" / "close"), the settings screen's rated marker ("nimabiPinLunqqqq" = "ok"), reminders
+/// ("Notice": 1 / 0, read as 1 when absent) and the animation pace ("animSpeed": "normal" / "fast" /
+/// "instant", normal when absent). Each write is saved at once. Fullscreen is not kept here: the window keeps
+/// it in its own state file beside the store, the one place that remembers it, so F11 and the settings switch
+/// never disagree. Nothing is written unless the player changes a setting.
+/// </summary>
 public static class SettingsStore
 {
+    public const string PaceNormal = "normal";
+    public const string PaceFast = "fast";
+    public const string PaceInstant = "instant";
+
+    private static PrefStore Store => GameData.World.Store;
+
     /// <summary>Both switches at once, as the top bar's one sound button sets them; saves.</summary>
     public static void SaveSoundSwitches(PrefStore store, bool on)
     {
@@ -13,4 +27,69 @@ public static class SettingsStore
         store.SetString(StoreKeys.audioOpen, value);
         store.Save();
     }
+
+    /// <summary>Stores the sound-effects switch.</summary>
+    public static void SaveAudio(bool on) => SaveSwitch(StoreKeys.audioOpen, on);
+
+    /// <summary>Stores the music switch.</summary>
+    public static void SaveMusic(bool on) => SaveSwitch(StoreKeys.musicOpen, on);
+
+    private static void SaveSwitch(string key, bool on)
+    {
+        Store.SetString(key, on ? StoreKeys.SwitchOpen : StoreKeys.SwitchClose);
+        Store.Save();
+    }
+
+    /// <summary>Whether the settings screen's rate button has been used (the marker exists, whatever it holds).</summary>
+    public static bool IsRated => Store.HasKey(StoreKeys.nimabiPinLunqqqq);
+
+    /// <summary>Marks the settings screen's rate button as used, for good.</summary>
+    public static void SaveRated()
+    {
+        Store.SetString(StoreKeys.nimabiPinLunqqqq, StoreKeys.Ok);
+        Store.Save();
+    }
+
+    /// <summary>Whether reminders are wanted: "Notice" is absent or holds anything but 0.</summary>
+    public static bool NoticeOn => !Store.TryGetInt(StoreKeys.Notice, out int value) || value != 0;
+
+    /// <summary>Stores the reminders switch.</summary>
+    public static void SaveNotice(bool on)
+    {
+        Store.SetInt(StoreKeys.Notice, on ? 1 : 0);
+        Store.Save();
+    }
+
+    /// <summary>The stored animation pace; absent or unknown text (logged) is normal.</summary>
+    public static AnimationPace LoadPace()
+    {
+        if (!Store.TryGetString(StoreKeys.animSpeed, out string text)) return AnimationPace.Normal;
+        switch (text)
+        {
+            case PaceNormal: return AnimationPace.Normal;
+            case PaceFast: return AnimationPace.Fast;
+            case PaceInstant: return AnimationPace.Instant;
+            default:
+                GameData.World.Log.Diagnostic($"load: \"{StoreKeys.animSpeed}\" holds \"{StoredFormat.Show(text)}\", not a pace; normal pace");
+                return AnimationPace.Normal;
+        }
+    }
+
+    /// <summary>Stores the animation pace.</summary>
+    public static void SavePace(AnimationPace pace)
+    {
+        Store.SetString(StoreKeys.animSpeed, TextOf(pace));
+        Store.Save();
+    }
+
+    /// <summary>The stored text of a pace.</summary>
+    public static string TextOf(AnimationPace pace) => pace switch
+    {
+        AnimationPace.Fast => PaceFast,
+        AnimationPace.Instant => PaceInstant,
+        _ => PaceNormal,
+    };
+
+    /// <summary>Start-up: puts the stored animation pace in force (it only reads).</summary>
+    public static void LoadSettings() => Pacing.Set(LoadPace());
 }

@@ -124,6 +124,11 @@ public static class StoreKeys
     /// <summary>int 1: the attribution client has recorded the install of this copy.</summary>
     public const string AttributionInstall = "TavolinAttributionInstall";
 
+    // ------------------------------------------------------------------ settings screen
+
+    /// <summary>string "normal" / "fast" / "instant": pace of the trail, flights and count-ups; normal when absent.</summary>
+    public const string animSpeed = "animSpeed";
+
     // ------------------------------------------------------------------ fixed stored texts and numbers
 
     public const string Ok = "ok";

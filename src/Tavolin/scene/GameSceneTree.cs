@@ -121,9 +121,11 @@ public static class GameSceneTree
         var gameStop = root.CreateChild(Paths.PauseScreen);
         gameStop.Hide();
         PauseSceneBuilder.Build(world, gameStop, gameScene);
+        SettingsSceneBuilder.AddMenuButton(world, gameStop.Require("panel"));
         topBar.GameStop = gameStop;
         var gameMenu = root.CreateChild(Paths.MainMenu);
         var gameSeting = root.CreateChild(Paths.Settings);
+        SettingsSceneBuilder.Build(world, gameSeting);
         root.CreateChild(Paths.Ranking).Hide();
         root.CreateChild(Paths.MessageBox).Hide();
 

@@ -160,11 +160,11 @@ public sealed class EffectsView : Behaviour
             node.LocalScale = Vector2.One;
             var sa = number?.getSa();
             if (sa != null) sa.Alpha = 1f;
-            var flight = TweenSequence.Create(node).Append(node.LocalMoveTo(centre, NumberFlightSeconds));
-            if (sa != null) flight.Join(node.FadeTo(sa, 0f, NumberFlightSeconds, Ease.OutSine));
+            var flight = TweenSequence.Create(node).Append(node.LocalMoveTo(centre, NumberFlightSeconds * Pacing.Factor));
+            if (sa != null) flight.Join(node.FadeTo(sa, 0f, NumberFlightSeconds * Pacing.Factor, Ease.OutSine));
             flight.AppendCallback(node.Hide);
         }
-        TweenSequence.Create(Node).AppendInterval(MergeDelaySeconds).OnComplete(() =>
+        TweenSequence.Create(Node).AppendInterval(MergeDelaySeconds * Pacing.Factor).OnComplete(() =>
         {
             // A group of the old game that lands after a new game began bursts nowhere.
             if (cell.Node.IsDestroyed) return;
@@ -248,7 +248,7 @@ public sealed class EffectsView : Behaviour
         var s = LayerPosition(BoardCell(cell.Node.Name) ?? cell.Node);
         node.LocalRotation = AppGlobal.angle_360(new Vector3(s, 0f), new Vector3(e, 0f)) + 90f;
         node.LocalPosition = LayerPosition(cell.Node);
-        float t = FlightSeconds(cell.getRowCol()[1]);
+        float t = FlightSeconds(cell.getRowCol()[1]) * Pacing.Factor;
         var flight = TweenSequence.Create(node).Append(node.LocalMoveTo(e, t));
         if (sa != null)
         {
@@ -274,7 +274,7 @@ public sealed class EffectsView : Behaviour
         }
         var target = LayerPosition(feiEndCell.Node);
         node.LocalPosition = LayerPosition(cell.Node);
-        TweenSequence.Create(node).Append(node.LocalMoveTo(target, KeyFlightSeconds)).AppendCallback(() =>
+        TweenSequence.Create(node).Append(node.LocalMoveTo(target, KeyFlightSeconds * Pacing.Factor)).AppendCallback(() =>
         {
             node.Hide();
             feiEndCell.setOpenBox(0);
@@ -297,7 +297,7 @@ public sealed class EffectsView : Behaviour
         node.LocalPosition = LayerPosition(cell.Node);
         node.LocalScale = Vector2.One;
         TweenSequence.Create(node)
-            .Append(node.LocalMoveTo(target, PropFlightSeconds))
+            .Append(node.LocalMoveTo(target, PropFlightSeconds * Pacing.Factor))
             .AppendCallback(node.Hide);
     }
 

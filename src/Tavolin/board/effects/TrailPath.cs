@@ -92,8 +92,8 @@ public sealed class TrailPath : Behaviour
 
         var first = result[0];
         var sequence = TweenSequence.Create(Node)
-            .Append(temoObj.LocalMoveTo(CellPosition(_Map, first.x, first.y), SlideSeconds));
-        if (sa != null) sequence.Join(Node.FadeTo(sa, 0f, SlideSeconds, Ease.OutSine));
+            .Append(temoObj.LocalMoveTo(CellPosition(_Map, first.x, first.y), SlideSeconds * Pacing.Factor));
+        if (sa != null) sequence.Join(Node.FadeTo(sa, 0f, SlideSeconds * Pacing.Factor, Ease.OutSine));
         sequence.AppendCallback(() =>
         {
             temoObj.LocalPosition = CellPosition(_Map, target.x, target.y);
@@ -144,6 +144,8 @@ public sealed class TrailPath : Behaviour
         if (ac != null) moveSa.Complete -= ac;
         ac = null;
         moveSa.ClearTrack(0);
+        if (Pacing.Factor == 0f) { Rest(hideGem); return; }
+        moveSa.TimeScale = 1f / Pacing.Factor;
         if (moveSa.SetAnimation(0, name, false) == null)
         {
             Rest(hideGem);

@@ -1,0 +1,195 @@
+using System.Numerics;
+using System.Text;
+using Tavolin.App;
+using Tavolin.Art;
+using Tavolin.Audio;
+using Tavolin.Engine;
+using Tavolin.Engine.Scene;
+using Tavolin.Engine.UI;
+using Tavolin.Game;
+using Tavolin.Popups;
+using Tavolin.Screens;
+using static Tavolin.Layout.HudKit;
+
+namespace Tavolin.Scene;
+
+/// <summary>
+/// Builds the settings screen on the "gameSeting" node with the popup kit: a card titled "Settings" holding
+/// the switch rows "sound", "music", "notice" and "fullscreen" (each row is one button: the switch image
+/// "switch" and the row's icon "icon"), the pace buttons "speed/normal", "speed/fast", "speed/instant", the
+/// rate button "rate" and its already-rated twin "rated", the "about" and "help" buttons and the close
+/// button; then the about and help panels, "aboutLayout" and "helpLayout", popups of their own over the
+/// card, each a scrolling text ("scroll") with its close button. Also adds the menu button "menu" to the pause
+/// screen's card, the way to the main menu. Card coordinates are design units, origin at the centre, y up.
+/// </summary>
+public static class SettingsSceneBuilder
+{
+    public const float CardWidth = 900f, CardHeight = 1540f;
+    public const float PanelWidth = 960f, PanelHeight = 1800f;
+
+    /// <summary>Characters per line of the panels' body text (the regular font at its body size).</summary>
+    public const int BodyLineChars = 42;
+
+    public static GameSeting Build(World world, SceneNode gameSeting)
+    {
+        SettingsPainter.Register(world.Sprites);
+        var popup = PopupKit.Build(world, gameSeting, "Settings", CardWidth, CardHeight);
+        var card = popup.Panel;
+        var view = new GameSeting
+        {
+            spBtn = new[] { SettingsPainter.SwitchOn, SettingsPainter.SwitchOff },
+            spAudio = new[] { SettingsPainter.Speaker, SettingsPainter.SpeakerOff },
+            spMusic = new[] { SettingsPainter.Note, SettingsPainter.NoteOff },
+            spNotice = new[] { SettingsPainter.Bell, SettingsPainter.BellOff },
+            spFullscreen = new[] { SettingsPainter.Expand, SettingsPainter.ExpandOff },
+            shipeis = new SceneNode?[] { popup.Content },
+        };
+        PopupKit.AddCloseButton(popup, () => view.OnClick(-1));
+
+        view.AudioBtn = SwitchRow(card, "sound", 455f, "Sound effects", () => view.OnClick(0));
+        view.MusicBtn = SwitchRow(card, "music", 312f, "Music", () => view.OnClick(1));
+        view.NoticeBtn = SwitchRow(card, "notice", 169f, "Reminders", view.OnClickNotice);
+        view.FullscreenBtn = SwitchRow(card, "fullscreen", 26f, "Fullscreen", view.OnClickFullscreen);
+
+        PopupKit.AddText(card, "speedCaption", 0f, -102f, "Animation speed", 44f, maxWidth: 760f);
+        var speed = Child(card, "speed", 0f, -205f);
+        var paces = new[] { (AnimationPace.Normal, "normal", "Normal"), (AnimationPace.Fast, "fast", "Fast"), (AnimationPace.Instant, "instant", "Instant") };
+        view.speedBtn = new Panel?[paces.Length];
+        for (int i = 0; i < paces.Length; i++)
+        {
+            var (pace, name, caption) = paces[i];
+            view.speedBtn[i] = SpeedButton(speed, name, (i - 1) * 255f, caption, () => view.OnClickSpeed(pace), view.speedOff);
+        }
+
+        var rate = PopupKit.AddButton(card, "rate", 0f, -368f, "Rate Tavolin", () => view.OnClick(3), ButtonStyle.Primary, 600f, 140f);
+        rate.Node.Require("label").LocalPosition = new Vector2(40f, 6f);
+        Picture(rate.Node, "icon", -190f, 6f, SettingsPainter.Star, 84f, 84f);
+        view.shareBtn1 = rate.Node;
+        var rated = Plate(card, "rated", 0f, -368f, 600f, 140f, DeepViolet.WithAlpha(0.7f), 70f, Gold.WithAlpha(0.6f), 4f).Node;
+        Picture(rated, "icon", -210f, 0f, SettingsPainter.Star, 70f, 70f);
+        Text(rated, "label", 40f, 2f, "Thanks for rating!", 50f, Gold, maxWidth: 420f);
+        rated.Hide();
+        view.shareBtn2 = rated;
+
+        PopupKit.AddButton(card, "about", -200f, -538f, "About", () => view.OnClick(5), ButtonStyle.Secondary, 360f, 130f);
+        PopupKit.AddButton(card, "help", 200f, -538f, "Help", () => view.OnClick(6), ButtonStyle.Secondary, 360f, 130f);
+        PopupKit.AddText(card, "version", 0f, -662f, "Version " + SettingsTexts.Version, 34f, Lavender.WithAlpha(0.75f), maxWidth: 760f);
+
+        view.aboutLayout = TextPanel(world, gameSeting, "aboutLayout", "About", SettingsTexts.About, () => view.OnClick(-2));
+        view.helpLayout = TextPanel(world, gameSeting, "helpLayout", "Help", SettingsTexts.Help, () => view.OnClick(-3));
+        gameSeting.Add(view);
+        return view;
+    }
+
+    /// <summary>
+    /// Adds the round menu button "menu" at the top-left corner of the pause screen's card: it plays "btn" and
+    /// goes back to the main menu, where the settings are.
+    /// </summary>
+    public static void AddMenuButton(World world, SceneNode pauseCard)
+    {
+        SettingsPainter.Register(world.Sprites);
+        var size = pauseCard.Size;
+        var node = Child(pauseCard, "menu", -size.X / 2f + 40f, size.Y / 2f - 40f);
+        node.Size = new Vector2(124f, 124f);
+        node.Add(new Image { SpriteName = HudPainter.RoundButton });
+        node.Add(new FocusRing { Color = Color.White, Width = 6f, Gap = 8f, CornerRadius = 70f });
+        Picture(node, "icon", 0f, 2f, SettingsPainter.Home, 72f, 72f);
+        node.Add(new Button()).Clicked += () =>
+        {
+            AudioManager.Instance?.play("btn");
+            AppGlobal.Instance?.BackMain();
+        };
+    }
+
+    /// <summary>One switch row: the whole plate is the button; returns [switch background, row icon].</summary>
+    private static Image?[] SwitchRow(SceneNode card, string name, float y, string caption, Action onClick)
+    {
+        var row = Plate(card, name, 0f, y, 760f, 130f, DeepViolet.WithAlpha(0.85f), 44f, Lavender.WithAlpha(0.25f), 3f).Node;
+        row.Add(new FocusRing { Color = Color.White, Width = 6f, Gap = 8f, CornerRadius = 52f });
+        var button = row.Add(new Button { HoverScale = 1.02f, PressedScale = 0.97f });
+        button.Clicked += onClick;
+        var icon = Picture(row, "icon", -305f, 0f, SettingsPainter.Speaker, 80f, 80f);
+        Text(row, "caption", -240f, 0f, caption, 46f, Color.White, alignment: TextAlignment.MiddleLeft, maxWidth: 380f);
+        var track = Picture(row, "switch", 265f, 0f, SettingsPainter.SwitchOn, 180f, 99f);
+        return new Image?[] { track, icon };
+    }
+
+    private static Panel SpeedButton(SceneNode parent, string name, float x, string caption, Action onClick, Color off)
+    {
+        var node = Child(parent, name, x, 0f);
+        node.Size = new Vector2(235f, 110f);
+        var panel = node.Add(new Panel { Color = off, CornerRadius = 55f, OutlineColor = Lavender.WithAlpha(0.6f), OutlineWidth = 4f });
+        node.Add(new FocusRing { Color = Color.White, Width = 6f, Gap = 8f, CornerRadius = 63f });
+        node.Add(new Button { HoverScale = 1.04f, PressedScale = 0.95f }).Clicked += onClick;
+        var label = Text(node, "label", 0f, 3f, caption, 44f, Color.White, maxWidth: 200f);
+        label.OutlineColor = Ink;
+        label.OutlineWidth = 3f;
+        return panel;
+    }
+
+    /// <summary>A popup over the settings card with a scrolling text of titled sections; starts hidden.</summary>
+    private static SceneNode TextPanel(World world, SceneNode gameSeting, string name, string title, IReadOnlyList<PanelSection> sections, Action close)
+    {
+        var popup = PopupKit.Create(world, gameSeting, name, title, PanelWidth, PanelHeight, playSound: false);
+        PopupKit.AddCloseButton(popup, close);
+        // Opaque: the settings card must not show through the text.
+        popup.Panel.Require<Panel>().Color = Card;
+        const float viewWidth = 840f, viewHeight = PanelHeight - 400f;
+        var viewport = Child(popup.Panel, "scroll", 0f, -80f);
+        viewport.Size = new Vector2(viewWidth, viewHeight);
+        var content = new SceneNode("content")
+        {
+            Pivot = new Vector2(0f, 1f),
+            LocalPosition = new Vector2(-viewWidth / 2f, viewHeight / 2f),
+        };
+        viewport.AddChild(content);
+
+        float y = 10f;
+        int n = 0;
+        foreach (var section in sections)
+        {
+            var heading = Text(content, "h" + n, 0f, -y, section.Heading, 50f, Gold, alignment: TextAlignment.UpperLeft, maxWidth: viewWidth);
+            heading.ShadowColor = Color.Transparent;
+            y += 74f;
+            foreach (var paragraph in section.Paragraphs)
+            {
+                bool item = paragraph.StartsWith("• ", StringComparison.Ordinal);
+                string text = Wrap(item ? paragraph[2..] : paragraph, item ? BodyLineChars - 3 : BodyLineChars);
+                if (item) Text(content, "b" + n, 0f, -y, "•", 38f, Gold, alignment: TextAlignment.UpperLeft);
+                Text(content, "p" + n, item ? 40f : 0f, -y, text, 38f, Lavender, bold: false, alignment: TextAlignment.UpperLeft, maxWidth: viewWidth);
+                int lines = text.Split('\n').Length;
+                y += lines * 50f + 18f;
+                n++;
+            }
+            y += 30f;
+            n++;
+        }
+        content.Size = new Vector2(viewWidth, MathF.Max(y, viewHeight));
+        viewport.Add(new ScrollView { Content = content, Elastic = true });
+        PopupKit.AddText(popup.Panel, "hint", 0f, -PanelHeight / 2f + 62f, "Scroll with the mouse wheel or drag", 30f, Lavender.WithAlpha(0.6f), maxWidth: 760f);
+        return popup.Node;
+    }
+
+    /// <summary>Breaks <paramref name="text"/> at spaces into lines of at most <paramref name="width"/> characters (a longer word keeps its own line).</summary>
+    public static string Wrap(string text, int width)
+    {
+        var result = new StringBuilder();
+        int lineLength = 0;
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (lineLength > 0 && lineLength + 1 + word.Length > width)
+            {
+                result.Append('\n');
+                lineLength = 0;
+            }
+            else if (lineLength > 0)
+            {
+                result.Append(' ');
+                lineLength++;
+            }
+            result.Append(word);
+            lineLength += word.Length;
+        }
+        return result.ToString();
+    }
+}
