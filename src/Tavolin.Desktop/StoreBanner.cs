@@ -9,8 +9,7 @@ namespace Tavolin.Desktop;
 /// The window host's notice that the game is not saving: a strip along the top edge of the virtual screen, drawn
 /// over the scene after it (it is no part of the game's scene), with a warning mark and the store's
 /// <see cref="StoreHealth.Message"/> ("Cannot save: the data folder is read-only (DIR)", "Saving waits: ...").
-/// Amber while saves are retried (the disk is full, another program holds the store), red when nothing will be
-/// saved this session. Shown while the store's health is not ok, gone as soon as it is again.
+/// Amber while saving only waits (another program holds the store), red while the game cannot save. Shown while the store's health is not ok, gone as soon as it is again.
 /// <para>
 /// Made with the window and drawn inside its frame, on the window thread. It asks for a redraw whenever the health
 /// changes, and loads its font (the game's bold UI face, at the exact pixel size) when it first has something to
@@ -53,7 +52,7 @@ internal sealed class StoreBanner
         var lines = Wrap(health.Message, textWidth, s => Measure(s, size));
         float lineHeight = size * 1.3f;
         float height = lines.Count * lineHeight + pad * 1.3f;
-        var accent = health.Condition is StoreCondition.Busy or StoreCondition.DiskFull ? Waiting : Lost;
+        var accent = health.Condition == StoreCondition.Busy ? Waiting : Lost;
 
         Raylib.DrawRectangleRec(new Rectangle(view.X, view.Y, view.Width, height), Panel);
         float rule = MathF.Max(2f, size * 0.14f);
