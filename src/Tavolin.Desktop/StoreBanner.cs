@@ -74,7 +74,7 @@ internal sealed class StoreBanner
 
     /// <summary>
     /// Breaks <paramref name="text"/> into lines no wider than <paramref name="width"/>: at spaces where it can, and
-    /// inside a word (a long folder path) where a word alone is too wide.
+    /// inside a word (a long folder path, after a separator where there is one) where a word alone is too wide.
     /// </summary>
     public static List<string> Wrap(string text, float width, Func<string, float> measure)
     {
@@ -94,6 +94,9 @@ internal sealed class StoreBanner
             {
                 int fit = line.Length - 1;
                 while (fit > 1 && measure(line[..fit]) > width) fit--;
+                // A path breaks best after one of its separators.
+                int separator = line.LastIndexOfAny(['/', '\\'], fit - 1);
+                if (separator > 0) fit = separator + 1;
                 lines.Add(line[..fit]);
                 line = line[fit..];
             }

@@ -62,6 +62,7 @@ public sealed class DataFolderFaultTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Contains($"cannot lock the data folder {view.Path} (the folder is read-only); running without saving", errors);
+        Assert.Contains($"Tavolin: warning: store: Cannot save: the data folder is read-only ({view.Path})", errors);
         Assert.DoesNotContain("already running", errors);
         Assert.DoesNotContain("Unhandled", errors);
     }
@@ -76,5 +77,6 @@ public sealed class DataFolderFaultTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Contains("preferences will not be saved this session", errors);
+        Assert.Contains($"Tavolin: warning: store: Cannot save: the disk is full ({disk.Path})", errors);
     }
 }

@@ -9,8 +9,10 @@ public class StoreBannerTests
     {
         { "Saving waits: the store is in use", 100, ["Saving waits: the store is in use"] },
         { "Cannot save: the disk is full", 14, ["Cannot save:", "the disk is", "full"] },
+        { "Cannot save: (C:\\Users\\someone)", 9, ["Cannot", "save:", "(C:\\", "Users\\", "someone)"] },
+        { "in (abcdefghijklmnop)", 8, ["in", "(abcdefg", "hijklmno", "p)"] },
         { "Cannot save: read-only (/home/someone/.local/share/tavolin)", 16,
-            ["Cannot save:", "read-only", "(/home/someone/.", "local/share/tavo", "lin)"] },
+            ["Cannot save:", "read-only", "(/home/someone/", ".local/share/", "tavolin)"] },
     };
 
     [Theory]

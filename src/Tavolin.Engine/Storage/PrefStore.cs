@@ -19,6 +19,11 @@ namespace Tavolin.Engine.Storage;
 /// the same result as writing it once.
 /// </para>
 /// <para>
+/// <see cref="Health"/> tells hosts whether commits reach the disk and, if not, why, in words for the player; each
+/// new condition is logged once as a Warning. While another program holds the store (<see cref="StoreCondition.Busy"/>)
+/// explicit saves leave the batch to the backed-off end-of-frame commits, so no frame waits for the lock.
+/// </para>
+/// <para>
 /// Not thread-safe: the store belongs to the game thread, and all calls, commits included, must come from it.
 /// </para>
 /// </summary>

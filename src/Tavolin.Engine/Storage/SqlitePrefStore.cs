@@ -215,6 +215,8 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
             return;
         _closing = true;
         Commit();
+        if (IsPersistent && HasPendingChanges)
+            Log.Warning($"store: closing {FilePath} with changes that could not be saved{(Health.IsOk ? "" : $" ({Health.Message})")}");
         _disposed = true;
         _upsert?.Dispose();
         _delete?.Dispose();
