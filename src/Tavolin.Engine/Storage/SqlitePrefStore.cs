@@ -49,7 +49,7 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
 
     // How long a commit waits for a write lock held by another program: a short wait while all is well (a tool
     // that holds it for a moment), none once the store is known busy, and a longer, bounded one at closing.
-    private const int CommitBusyWaitMs = 50;
+    private const int CommitBusyWaitMs = 200;
     private const int BusyRetryWaitMs = 0;
     private const int FinalBusyWaitMs = 2000;
 
@@ -411,14 +411,20 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
             var unseen = wal.Exists && wal.Length > 0 ? "; changes still in its -wal file are not seen" : "";
             log.Diagnostic($"store: {path} cannot be opened normally ({ex.Message}); reading it as a snapshot{unseen}");
         }
+        // A snapshot takes no locks, so it could catch a file in the middle of someone else's checkpoint: what it
+        // finds wrong is not proof enough to move a player's file aside, only a reason not to use it.
+        string? damage;
         try
         {
-            return Read(SnapshotConnectionString(path), log, out values);
+            damage = Read(SnapshotConnectionString(path), log, out values);
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
-            return ex.Message;
+            damage = ex.Message;
         }
+        if (damage is not null)
+            throw new IOException($"read as a snapshot, it looks damaged ({damage})");
+        return null;
     }
 
     private static string? Read(string connectionString, Log log, out Dictionary<string, PrefValue> values)
