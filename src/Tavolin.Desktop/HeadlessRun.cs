@@ -34,6 +34,9 @@ internal static class HeadlessRun
         var world = host.World;
         long limit = launch.Frames ?? long.MaxValue;
         log.Diagnostic(launch.Frames is int n ? $"headless: running {n} frames" : "headless: running until stopped (Ctrl+C)");
+        // What the window shows in its notice strip, in the player's words where the error line gave SQLite's (the
+        // store itself tells the conditions it meets later on).
+        if (store.Health.Condition is StoreCondition.ReadOnly or StoreCondition.DiskFull) log.Warning($"store: {store.Health.Message}");
 
         while (host.Frame < limit && !world.HasQuit && !stop.Requested) world.Step();
 

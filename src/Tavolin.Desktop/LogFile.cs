@@ -8,6 +8,8 @@ namespace Tavolin.Desktop;
 /// Appends log lines to <c>log.txt</c>: every line with a timestamp and its level. Writing a line only puts it
 /// in a buffer; a background thread hands the buffer to the file once a second (at once after a warning or
 /// an error), so that the game thread never waits for the disk. <see cref="Dispose"/> writes what is left.
+/// Every write to the file, the last one at closing included, swallows its errors: a full disk or a vanished
+/// file loses log lines, never the game.
 /// </summary>
 internal sealed class LogFile : IDisposable
 {
@@ -42,7 +44,8 @@ internal sealed class LogFile : IDisposable
         }
         catch (Exception ex)
         {
-            errors.WriteLine($"Tavolin: warning: cannot open the log file {path}: {ex.Message}");
+            try { errors.WriteLine($"Tavolin: warning: cannot open the log file {path}: {ex.Message}"); }
+            catch (Exception) { /* an unwritable stderr has nobody to tell */ }
             return null;
         }
     }
@@ -112,7 +115,12 @@ internal sealed class LogFile : IDisposable
         _flusher.Join();
         Flush();
         lock (_gate) _disposed = true;
-        lock (_flushing) _writer.Dispose();
+        lock (_flushing)
+        {
+            // Closing flushes once more what a full disk refused before; that must not take the game down either.
+            try { _writer.Dispose(); }
+            catch (Exception) { }
+        }
         _stop.Dispose();
         _soon.Dispose();
     }

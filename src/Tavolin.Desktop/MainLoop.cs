@@ -41,6 +41,7 @@ internal sealed class MainLoop
     private readonly string? _screenshot;
     private readonly FixedStepTimer _timer = new(GameClock.FrameSeconds, MaxCatchUpFrames);
     private readonly Stopwatch _clock = new();
+    private readonly StoreBanner _storeBanner;
 
     private long _drawnLook = -1;
     private int _startupDraws = StartupDraws;
@@ -62,6 +63,7 @@ internal sealed class MainLoop
         _stop = stop;
         _frameLimit = frameLimit;
         _screenshot = screenshot;
+        _storeBanner = new StoreBanner(world);
     }
 
     /// <summary>How long each logic frame and each draw took.</summary>
@@ -194,6 +196,7 @@ internal sealed class MainLoop
             if (_drawErrors == MaxDrawErrorsLogged) _world.Log.Diagnostic("draw: further drawing errors are not logged");
         }
         _renderer.End();
+        _storeBanner.Draw(box);
         if (screenshot != null) Screenshot.Capture(screenshot, _world.Log);
         Raylib.EndDrawing();
         Stats.AddDraw(Stopwatch.GetTimestamp() - start);

@@ -50,18 +50,21 @@ internal static class Program
         log.AddSink(ConsoleLogSink.Write);
         log.Diagnostic($"start: Tavolin {Version()} on {Environment.OSVersion}, .NET {Environment.Version}, {(launch.Headless ? "headless" : "window")}, data in {dataDir}");
 
-        using var instance = InstanceLock.TryTake(dataDir);
-        if (instance == null)
+        var taken = InstanceLock.Attempt(dataDir);
+        using var instance = taken.Lock;
+        if (taken.HeldElsewhere)
         {
             log.Error($"Tavolin is already running with the data folder {dataDir}; close it first, or start this one with another --data-dir");
             return 1;
         }
+        if (taken.Problem != null) log.Error($"cannot lock the data folder {dataDir} ({taken.Problem}); running without saving");
 
         using var stop = new StopSignal();
         using var services = PlatformServices.Open(dataDir, log, options.Launch.Headless);
         try
         {
-            using var store = SqlitePrefStore.Open(dataDir, log);
+            using var store = instance != null ? SqlitePrefStore.Open(dataDir, log)
+                : SqlitePrefStore.OpenWithoutSaving(dataDir, log, $"the data folder cannot be locked ({taken.Problem})");
             // The start-up lines are on disk before native window and sound code runs.
             logFile?.Flush();
             if (launch.Headless) HeadlessRun.Run(options, store, log, stop, services);

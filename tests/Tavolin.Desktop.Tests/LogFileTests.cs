@@ -54,6 +54,23 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_refuses_every_write_loses_lines_but_never_throws_not_even_when_closed()
+    {
+        // /dev/full accepts opening and answers every write with "no space left on device", as a full disk does.
+        var file = LogFile.Open("/dev/full", TextWriter.Null);
+        Assert.NotNull(file);
+        var log = new Log();
+        log.AddSink(file!.Write);
+        log.Warning("store: Cannot save: the disk is full");
+        log.Diagnostic(new string('x', 10_000));
+        file.Flush();
+        log.Error("store: save failed: disk full");
+
+        file.Dispose();
+        file.Dispose();
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_opened_is_reported_and_left_out()
     {
         var errors = new StringWriter();

@@ -19,6 +19,11 @@ namespace Tavolin.Engine.Storage;
 /// the same result as writing it once.
 /// </para>
 /// <para>
+/// <see cref="Health"/> tells hosts whether commits reach the disk and, if not, why, in words for the player; each
+/// new condition is logged once as a Warning. While another program holds the store (<see cref="StoreCondition.Busy"/>)
+/// explicit saves leave the batch to the backed-off end-of-frame commits, so no frame waits for the lock.
+/// </para>
+/// <para>
 /// Not thread-safe: the store belongs to the game thread, and all calls, commits included, must come from it.
 /// </para>
 /// </summary>
@@ -124,29 +129,16 @@ public abstract class PrefStore
         _clearPending = true;
     }
 
-    /// <summary>Commits the pending batch now. Never throws; a failure is logged and the batch stays pending.</summary>
+    /// <summary>
+    /// Commits the pending batch now. Never throws; a failure is logged and the batch stays pending. While another
+    /// program holds the store (<see cref="StoreCondition.Busy"/>), a save does not wait for it: the batch stays
+    /// pending and the end-of-frame commits retry it on their back-off schedule.
+    /// </summary>
     public void Save()
     {
-        if (!HasPendingChanges)
+        if (Health.Condition == StoreCondition.Busy)
             return;
-        try
-        {
-            WriteBatch(_clearPending, _changes);
-        }
-        catch (Exception ex)
-        {
-            // The first failure of a run of failures is an error; the retries that follow (every frame would
-            // retry) stay quiet until a save goes through again, so a full disk does not flood the log.
-            if (_failedSaves++ == 0) Log.Error($"store: save failed: {ex.GetType().Name}: {ex.Message}");
-            _autoCommitWait = Math.Min(AutoCommitBackoffLimit, Math.Max(1, _autoCommitWait * 2));
-            return;
-        }
-        if (_failedSaves > 0) Log.Warning($"store: saved again after {_failedSaves} failed attempts");
-        _failedSaves = 0;
-        _autoCommitWait = 0;
-        _autoCommitSkip = 0;
-        _clearPending = false;
-        _changes.Clear();
+        Commit();
     }
 
     private const int AutoCommitBackoffLimit = 64;
@@ -160,14 +152,91 @@ public abstract class PrefStore
     /// </summary>
     public void CommitPending()
     {
-        // After failures the automatic commits back off (1, 2, 4 … 64 calls apart); an explicit Save always tries.
+        // After failures the automatic commits back off (1, 2, 4 … 64 calls apart); an explicit Save always tries
+        // (except while the store is busy, see Save).
         if (_autoCommitSkip > 0)
         {
             _autoCommitSkip--;
             return;
         }
-        Save();
+        Commit();
         _autoCommitSkip = _autoCommitWait;
+    }
+
+    /// <summary>
+    /// The health the player should hear about: <see cref="StoreHealth.Ok"/> while commits succeed, otherwise
+    /// why they do not. Changes are announced once per condition as a Warning line and through
+    /// <see cref="HealthChanged"/>.
+    /// </summary>
+    public StoreHealth Health { get; private set; } = StoreHealth.Ok;
+
+    /// <summary>Raised on the game thread whenever <see cref="Health"/> changes (a host redraws its notice).</summary>
+    public event Action<StoreHealth>? HealthChanged;
+
+    /// <summary>Writes the pending batch whatever the back-off says; the one place where a commit is attempted.</summary>
+    private protected void Commit()
+    {
+        if (!HasPendingChanges)
+            return;
+        try
+        {
+            WriteBatch(_clearPending, _changes);
+        }
+        catch (Exception ex)
+        {
+            // The first failure of a run of failures is an error; the retries that follow (every frame would
+            // retry) stay quiet until a save goes through again, so a full disk does not flood the log.
+            if (_failedSaves++ == 0) Log.Error($"store: save failed: {ex.GetType().Name}: {ex.Message}");
+            _autoCommitWait = Math.Min(AutoCommitBackoffLimit, Math.Max(1, _autoCommitWait * 2));
+            StoreHealth health;
+            try { health = Diagnose(ex); }
+            catch (Exception diagnoseFailure) { health = StoreHealth.Fails(diagnoseFailure.Message); }
+            ReportHealth(health);
+            return;
+        }
+        if (_failedSaves > 0) Log.Warning($"store: saved again after {_failedSaves} failed attempts");
+        _failedSaves = 0;
+        _autoCommitWait = 0;
+        _autoCommitSkip = 0;
+        _clearPending = false;
+        _changes.Clear();
+        ReportHealth(StoreHealth.Ok);
+    }
+
+    /// <summary>
+    /// What a failed <see cref="WriteBatch"/> means for the player. The default knows nothing about the medium;
+    /// the file store tells a full disk, a read-only folder and a lock held by another program apart.
+    /// </summary>
+    private protected virtual StoreHealth Diagnose(Exception failure) => StoreHealth.Fails(failure.Message);
+
+    private readonly HashSet<StoreCondition> _announced = new();
+    private bool _healthIsFinal;
+
+    /// <summary>
+    /// For a store that will write nothing this session whatever happens: sets its health once and for all, so that
+    /// its commits (which only keep the view) never report it as saving again.
+    /// </summary>
+    private protected void SetFinalHealth(StoreHealth health, bool announce)
+    {
+        ReportHealth(health, announce);
+        _healthIsFinal = true;
+    }
+
+    /// <summary>
+    /// Sets <see cref="Health"/>. A condition is logged as a Warning the first time it appears in a session, unless
+    /// <paramref name="announce"/> is false because the caller's own line already said it.
+    /// </summary>
+    private protected void ReportHealth(StoreHealth health, bool announce = true)
+    {
+        if (_healthIsFinal || health == Health)
+            return;
+        Health = health;
+        if (!health.IsOk && !_announced.Add(health.Condition))
+            announce = false;
+        if (announce && !health.IsOk)
+            Log.Warning($"store: {health.Message}");
+        try { HealthChanged?.Invoke(health); }
+        catch (Exception ex) { Log.Error("store health observer", ex); }
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Tavolin.Engine.Diagnostics;
 
 namespace Tavolin.Engine.Storage;
@@ -10,14 +11,24 @@ namespace Tavolin.Engine.Storage;
 /// Everything is read into memory when the store opens (preferences are few), so reads never touch the disk. A
 /// commit writes its batch in one write transaction through prepared statements; the file is in WAL mode with
 /// <c>synchronous=NORMAL</c>, so a committed batch survives the process being killed (it may not survive a power
-/// cut, which is acceptable for preferences).
+/// cut, which is acceptable for preferences). The write-ahead file is kept small (checkpoints every few pages, cut
+/// back to a size limit after each), and a commit that finds the disk full checkpoints it away entirely and tries
+/// once more, so the store keeps saving with little free space.
+/// </para>
+/// <para>
+/// A lock held by another program (one with the file open in a database tool) never stalls a frame: a commit waits
+/// for it only briefly; after that first failure the store is <see cref="StoreCondition.Busy"/>, saves stay pending
+/// and the end-of-frame commits retry without waiting, on their back-off schedule. Closing the store (the quit)
+/// waits a bounded time for the lock once more.
 /// </para>
 /// <para>
 /// Opening never fails the game. A file that is not a readable preference database is renamed aside, together
 /// with its <c>-wal</c> and <c>-shm</c> files, to <c>prefs.db.corrupt-yyyyMMdd-HHmmss</c> (a Warning), and a
 /// fresh file is started; nothing is ever deleted. If no file can be used at all (the directory cannot be created
 /// or written, the file is held by another program...), an Error is logged and the store keeps its data in memory
-/// only for this session (<see cref="IsPersistent"/> is false).
+/// only for this session (<see cref="IsPersistent"/> is false). Whatever can be read is still read (a file that
+/// cannot be opened normally, in a read-only folder or on a full disk, is read as an unchanging snapshot), so the
+/// player's game goes on; <see cref="PrefStore.Health"/> says why nothing is saved.
 /// </para>
 /// <para>Game thread only, like every <see cref="PrefStore"/>.</para>
 /// </summary>
@@ -32,9 +43,28 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
     private const string DeleteSql = "DELETE FROM prefs WHERE key=$k;";
     private const string ClearSql = "DELETE FROM prefs;";
 
-    // How long a commit waits for a write lock held by someone else (another copy of the game) before it gives up
-    // and leaves the batch pending. The driver counts in whole seconds; one second is the shortest wait there is.
+    // The driver's own busy wait for its statements, in whole seconds. Commits take the write lock themselves with
+    // SQLite's millisecond busy timeout (below), so this only bounds the reads at opening and the checkpoints.
     private const int BusyTimeoutSeconds = 1;
+
+    // How long a commit waits for a write lock held by another program: a short wait while all is well (a tool
+    // that holds it for a moment), none once the store is known busy, and a longer, bounded one at closing.
+    private const int CommitBusyWaitMs = 200;
+    private const int BusyRetryWaitMs = 0;
+    private const int FinalBusyWaitMs = 2000;
+
+    // The write-ahead file: a checkpoint every 16 pages (64 KB with 4 KB pages) and, after each, the file cut back
+    // to 64 KB, so that with its index the store's side files need on the order of 100 KB of free space.
+    private const int WalAutoCheckpointPages = 16;
+    private const int JournalSizeLimitBytes = 64 * 1024;
+
+    private const int SqliteOk = 0;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteIoError = 10;
+    private const int SqliteFull = 13;
+    private const int SqliteCantOpen = 14;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
 
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
@@ -49,15 +79,23 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
     private readonly SqliteCommand? _delete;
     private readonly SqliteParameter? _deleteKey;
     private readonly SqliteCommand? _clear;
+    private readonly string _folder;
+    private bool _closing;
     private bool _disposed;
 
-    private SqlitePrefStore(Log log, string filePath, SqliteConnection? connection, Dictionary<string, PrefValue> values)
+    private SqlitePrefStore(Log log, string filePath, SqliteConnection? connection, Dictionary<string, PrefValue> values,
+        StoreHealth? health = null, bool announce = false)
         : base(log, values)
     {
         FilePath = filePath;
+        _folder = Path.GetDirectoryName(filePath) ?? ".";
         _connection = connection;
         if (connection is null)
+        {
+            // Nothing this session will reach a file: the health stays what the opening found.
+            SetFinalHealth(health ?? StoreHealth.Fails("the store file cannot be used"), announce);
             return;
+        }
 
         _upsert = connection.CreateCommand();
         _upsert.CommandText = UpsertSql;
@@ -95,7 +133,8 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
         }
         catch (Exception ex)
         {
-            return InMemoryOnly(log, Path.Combine(directory, FileName), $"cannot create the directory {directory}", ex, null);
+            return InMemoryOnly(log, Path.Combine(directory, FileName), $"cannot create the directory {directory}", ex, null,
+                StoreHealth.Fails($"the data folder {directory} cannot be made"));
         }
 
         Dictionary<string, PrefValue> values;
@@ -134,12 +173,50 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
         }
     }
 
-    /// <summary>Commits pending changes, then closes the file.</summary>
+    /// <summary>
+    /// Opens the store to read only, for a run that must not write (the data folder could not be locked against a
+    /// second copy): the values on disk are read as <see cref="Open"/> reads them, a damaged file is left as it is,
+    /// and nothing is ever written. <paramref name="why"/> is what the player is told when the folder itself is
+    /// neither read-only nor full.
+    /// </summary>
+    public static SqlitePrefStore OpenWithoutSaving(string directory, Log log, string why)
+    {
+        ArgumentNullException.ThrowIfNull(directory);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(why);
+
+        var path = Path.Combine(Path.GetFullPath(directory), FileName);
+        var folder = Path.GetDirectoryName(path)!;
+        var health = (Directory.Exists(folder) ? StoreFolderProbe.Check(folder) : null) ?? StoreHealth.Fails(why);
+        var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        try
+        {
+            var damage = Examine(path, log, out values);
+            if (damage is not null)
+            {
+                log.Warning($"store: {path} is damaged ({damage}); left as it is, and this session starts with fresh preferences");
+                values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+            }
+        }
+        catch (Exception ex)
+        {
+            log.Error($"store: cannot read {path}: {ex.GetType().Name}: {ex.Message}");
+        }
+        return new SqlitePrefStore(log, path, null, values, health, announce: false);
+    }
+
+    /// <summary>
+    /// Commits pending changes, waiting a bounded time for a lock another program holds (this is the quit's last
+    /// chance to save), then closes the file.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)
             return;
-        Save();
+        _closing = true;
+        Commit();
+        if (IsPersistent && HasPendingChanges)
+            Log.Warning($"store: closing {FilePath} with changes that could not be saved{(Health.IsOk ? "" : $" ({Health.Message})")}");
         _disposed = true;
         _upsert?.Dispose();
         _delete?.Dispose();
@@ -153,26 +230,41 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
         if (_connection is null)
             return; // memory only: the view already holds everything
 
-        // BEGIN IMMEDIATE: takes the write lock up front, so a busy file fails here, before anything is written.
-        var transaction = _connection.BeginTransaction(deferred: false);
+        try
+        {
+            WriteOnce(clearFirst, changes);
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode == SqliteFull)
+        {
+            // The write-ahead file may hold what little space there is: fold it into the database, cut it to
+            // nothing, and try once more.
+            Checkpoint();
+            WriteOnce(clearFirst, changes);
+        }
+    }
+
+    private void WriteOnce(bool clearFirst, Dictionary<string, PrefValue> changes)
+    {
+        var db = _connection!.Handle!;
+        var wait = _closing ? FinalBusyWaitMs : Health.Condition == StoreCondition.Busy ? BusyRetryWaitMs : CommitBusyWaitMs;
+        raw.sqlite3_busy_timeout(db, wait);
+
+        // BEGIN IMMEDIATE takes the write lock up front, so a busy file fails here, before anything is written. It
+        // goes straight to SQLite: the driver would retry a busy statement for whole seconds.
+        Exec(db, "BEGIN IMMEDIATE;");
         try
         {
             if (clearFirst)
-            {
-                _clear!.Transaction = transaction;
-                _clear.ExecuteNonQuery();
-            }
+                _clear!.ExecuteNonQuery();
             foreach (var (key, change) in changes)
             {
                 if (change.Kind == PrefKind.Deleted)
                 {
-                    _delete!.Transaction = transaction;
                     _deleteKey!.Value = key;
-                    _delete.ExecuteNonQuery();
+                    _delete!.ExecuteNonQuery();
                 }
                 else
                 {
-                    _upsert!.Transaction = transaction;
                     _upsertKey!.Value = key;
                     if (change.Kind == PrefKind.Int)
                     {
@@ -184,29 +276,70 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
                         _upsertValue!.SqliteType = SqliteType.Text;
                         _upsertValue.Value = change.Text;
                     }
-                    _upsert.ExecuteNonQuery();
+                    _upsert!.ExecuteNonQuery();
                 }
             }
-            transaction.Commit();
+            Exec(db, "COMMIT;");
         }
         catch
         {
-            // SQLite may already have rolled back on its own (I/O errors, disk full); a second rollback failing
-            // must not hide the error that matters.
-            try { transaction.Rollback(); } catch (Exception) { }
+            // SQLite may already have rolled back on its own (I/O errors, disk full); a rollback failing must not
+            // hide the error that matters.
+            if (raw.sqlite3_get_autocommit(db) == 0)
+                raw.sqlite3_exec(db, "ROLLBACK;");
             throw;
-        }
-        finally
-        {
-            try { transaction.Dispose(); } catch (Exception) { }
         }
     }
 
-    private static SqlitePrefStore InMemoryOnly(Log log, string path, string what, Exception? ex, Dictionary<string, PrefValue>? values)
+    /// <summary>Folds the write-ahead file into the database and truncates it; failures are left to the retry.</summary>
+    private void Checkpoint()
+    {
+        try { Execute(_connection!, "PRAGMA wal_checkpoint(TRUNCATE);"); }
+        catch (SqliteException) { }
+    }
+
+    private static void Exec(sqlite3 db, string sql)
+    {
+        var rc = raw.sqlite3_exec(db, sql);
+        if (rc != SqliteOk)
+            SqliteException.ThrowExceptionForRC(rc, db);
+    }
+
+    private protected override StoreHealth Diagnose(Exception failure)
+    {
+        if (failure is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked })
+            return StoreHealth.InUse();
+        if (failure is ObjectDisposedException)
+            return StoreHealth.Fails("the store is closed");
+        return DiagnoseFolder(_folder, failure);
+    }
+
+    /// <summary>Why a write (or opening for writing) failed, in the player's terms.</summary>
+    private static StoreHealth DiagnoseFolder(string folder, Exception? failure)
+    {
+        if (failure is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked })
+            return StoreHealth.Fails($"{FileName} is locked by another program");
+        if (StoreFolderProbe.Check(folder) is { } found)
+            return found;
+        return failure switch
+        {
+            SqliteException { SqliteErrorCode: SqliteFull } => StoreHealth.FullDisk(folder),
+            SqliteException { SqliteErrorCode: SqliteReadOnly } => StoreHealth.Fails($"{FileName} cannot be written ({folder})"),
+            null => StoreHealth.Fails($"{FileName} cannot be used ({folder})"),
+            _ => StoreHealth.Fails($"{failure.Message} ({folder})"),
+        };
+    }
+
+    private static SqlitePrefStore InMemoryOnly(Log log, string path, string what, Exception? ex,
+        Dictionary<string, PrefValue>? values, StoreHealth? health = null)
     {
         var reason = ex is null ? what : $"{what}: {ex.GetType().Name}: {ex.Message}";
         log.Error($"store: {reason}; preferences will not be saved this session");
-        return new SqlitePrefStore(log, path, null, values ?? new Dictionary<string, PrefValue>(StringComparer.Ordinal));
+        StoreHealth said;
+        try { said = health ?? DiagnoseFolder(Path.GetDirectoryName(path)!, ex); }
+        catch (Exception probeFailure) { said = StoreHealth.Fails(probeFailure.Message); }
+        // The Error line above already tells the log; the health is for the player's screen.
+        return new SqlitePrefStore(log, path, null, values ?? new Dictionary<string, PrefValue>(StringComparer.Ordinal), said, announce: false);
     }
 
     private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
@@ -214,6 +347,18 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
         DataSource = path,
         Mode = mode,
         // No pooling: closing the store must really close the file, so it can be moved or reopened at once.
+        Pooling = false,
+        DefaultTimeout = BusyTimeoutSeconds,
+    }.ToString();
+
+    /// <summary>
+    /// The file as an unchanging snapshot: SQLite takes no locks and needs no side files, so it reads in a read-only
+    /// folder or on a full disk. It does not see a write-ahead file's content, which a cleanly closed store never has.
+    /// </summary>
+    private static string SnapshotConnectionString(string path) => new SqliteConnectionStringBuilder
+    {
+        DataSource = new Uri(path).AbsoluteUri + "?immutable=1",
+        Mode = SqliteOpenMode.ReadOnly,
         Pooling = false,
         DefaultTimeout = BusyTimeoutSeconds,
     }.ToString();
@@ -252,24 +397,52 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
         // which SQLite rebuilds from them whenever needed, may be rewritten.
         try
         {
-            using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
-            connection.Open();
-
-            var check = Scalar(connection, "PRAGMA quick_check;") as string;
-            if (!string.Equals(check, "ok", StringComparison.Ordinal))
-                return $"quick_check: {check?.ReplaceLineEndings(" / ") ?? "no result"}";
-
-            var (hasTable, shapeProblem) = CheckShape(connection);
-            if (shapeProblem is not null)
-                return shapeProblem;
-            if (hasTable)
-                values = ReadAll(connection, log);
-            return null;
+            return Read(ConnectionString(path, SqliteOpenMode.ReadOnly), log, out values);
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
             return ex.Message;
         }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCantOpen or SqliteIoError or SqliteReadOnly or SqliteFull)
+        {
+            // The side files cannot be made or written (a read-only folder, a full disk): the data is there all the
+            // same, so read it as a snapshot rather than start the player over.
+            var wal = new FileInfo(path + "-wal");
+            var unseen = wal.Exists && wal.Length > 0 ? "; changes still in its -wal file are not seen" : "";
+            log.Diagnostic($"store: {path} cannot be opened normally ({ex.Message}); reading it as a snapshot{unseen}");
+        }
+        // A snapshot takes no locks, so it could catch a file in the middle of someone else's checkpoint: what it
+        // finds wrong is not proof enough to move a player's file aside, only a reason not to use it.
+        string? damage;
+        try
+        {
+            damage = Read(SnapshotConnectionString(path), log, out values);
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            damage = ex.Message;
+        }
+        if (damage is not null)
+            throw new IOException($"read as a snapshot, it looks damaged ({damage})");
+        return null;
+    }
+
+    private static string? Read(string connectionString, Log log, out Dictionary<string, PrefValue> values)
+    {
+        values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        using var connection = new SqliteConnection(connectionString);
+        connection.Open();
+
+        var check = Scalar(connection, "PRAGMA quick_check;") as string;
+        if (!string.Equals(check, "ok", StringComparison.Ordinal))
+            return $"quick_check: {check?.ReplaceLineEndings(" / ") ?? "no result"}";
+
+        var (hasTable, shapeProblem) = CheckShape(connection);
+        if (shapeProblem is not null)
+            return shapeProblem;
+        if (hasTable)
+            values = ReadAll(connection, log);
+        return null;
     }
 
     /// <summary>
@@ -344,6 +517,8 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 log.Diagnostic($"store: {path} runs in journal mode '{mode}' instead of WAL");
             Execute(connection, "PRAGMA synchronous=NORMAL;");
+            Execute(connection, $"PRAGMA wal_autocheckpoint={WalAutoCheckpointPages.ToString(CultureInfo.InvariantCulture)};");
+            Execute(connection, $"PRAGMA journal_size_limit={JournalSizeLimitBytes.ToString(CultureInfo.InvariantCulture)};");
             Execute(connection, CreateTableSql);
             return connection;
         }
