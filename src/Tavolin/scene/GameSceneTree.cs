@@ -117,8 +117,10 @@ public static class GameSceneTree
         topBar.GameStop = gameStop;
         var gameMenu = root.CreateChild(Paths.MainMenu);
         var gameSeting = root.CreateChild(Paths.Settings);
-        root.CreateChild(Paths.Ranking).Hide();
+        var gameRank = root.CreateChild(Paths.Ranking);
+        gameRank.Hide();
         root.CreateChild(Paths.MessageBox).Hide();
+        RankingSceneBuilder.Build(world, root, gameRank, gameScene);
 
         app.GameScene = gameScene;
         app.gameCellFullWin = gameScene.Require("gameCellFullWin");
@@ -126,6 +128,7 @@ public static class GameSceneTree
         app.gameMenu = gameMenu;
         app.gameStop = gameStop;
         app.gameSeting = gameSeting;
+        app.gameRank = gameRank;
         ScreensSceneBuilder.Build(world, root, app);
         root.Add(app);
         return root;
