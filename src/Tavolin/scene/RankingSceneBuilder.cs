@@ -192,7 +192,7 @@ public static class RankingSceneBuilder
     private static void BuildNamePanel(World world, SceneNode gameRank, GameRanking ranking)
     {
         var popup = PopupKit.Create(world, gameRank, NamePanelName, "Your name", height: 820f);
-        var fieldBg = Plate(popup.Panel, "fieldBg", 0f, 110f, 760f, 150f, DeepViolet.WithAlpha(0.95f), 44f, Gold.WithAlpha(0.85f), 5f).Node;
+        var fieldBg = Plate(popup.Panel, "fieldBg", 0f, 30f, 760f, 150f, DeepViolet.WithAlpha(0.95f), 44f, Gold.WithAlpha(0.85f), 5f).Node;
         var fieldNode = Child(fieldBg, "field", 0f, 0f);
         fieldNode.Size = new Vector2(680f, 130f);
         var field = fieldNode.Add(new InputField
@@ -208,8 +208,8 @@ public static class RankingSceneBuilder
         field.Label.MaxWidth = 680f;
         field.Label.MinSize = 30f;
         field.Submitted += _ => ranking.onClickNameBtn();
-        PopupKit.AddText(popup.Panel, "hint", 0f, -20f, "Up to " + PlayerName.MaxLength + " characters, shown on your row", 38f, maxWidth: 760f);
-        PopupKit.AddButton(popup.Panel, "ok", 0f, -200f, "OK", ranking.onClickNameBtn);
+        PopupKit.AddText(popup.Panel, "hint", 0f, -90f, "Up to " + PlayerName.MaxLength + " characters, shown on your row", 38f, maxWidth: 760f);
+        PopupKit.AddButton(popup.Panel, "ok", 0f, -240f, "OK", ranking.onClickNameBtn);
         PopupKit.AddCloseButton(popup, ranking.onCancelName);
         popup.Scope.Submit = ranking.onClickNameBtn;
         ranking.QuName = popup.Node;
@@ -220,11 +220,11 @@ public static class RankingSceneBuilder
 
     private static PlatformLeaderboard BuildPlatformPanel(World world, SceneNode root, SceneNode gameRank)
     {
-        var popup = PopupKit.Create(world, root, PlatformPanelName, "Leaderboard", width: 1000f, height: 1640f);
+        var popup = PopupKit.Create(world, root, PlatformPanelName, "Leaderboard", width: 1000f, height: 1540f);
         popup.Node.SetSiblingIndex(gameRank.SiblingIndex + 1);
-        PopupKit.AddText(popup.Panel, "subtitle", 0f, 540f, "Tavolin players \u00b7 nothing leaves this computer", 38f, maxWidth: 880f);
+        PopupKit.AddText(popup.Panel, "subtitle", 0f, 495f, "Tavolin players \u00b7 nothing leaves this computer", 38f, maxWidth: 880f);
 
-        var list = Child(popup.Panel, "list", 0f, 470f);
+        var list = Child(popup.Panel, "list", 0f, 430f);
         list.Pivot = new Vector2(0.5f, 1f);
         list.Size = new Vector2(900f, 0f);
         list.Add(new VerticalLayout { Spacing = 14f, ChildAlignment = TextAlignment.UpperCenter, FitHeight = true });
@@ -243,8 +243,8 @@ public static class RankingSceneBuilder
             rows[i] = Slot(list, "row" + i);
         }
         view.rows = rows;
-        view.percent = PopupKit.AddText(popup.Panel, "percent", 0f, -600f, "", 46f, Gold, maxWidth: 880f, bold: true);
-        PopupKit.AddButton(popup.Panel, "ok", 0f, -720f, "OK", view.Close, PopupKit.Look.Gold, 480f, 124f);
+        view.percent = PopupKit.AddText(popup.Panel, "percent", 0f, -570f, "", 46f, Gold, maxWidth: 880f, bold: true);
+        PopupKit.AddButton(popup.Panel, "ok", 0f, -685f, "OK", view.Close, PopupKit.Look.Gold, 480f, 124f);
         PopupKit.AddCloseButton(popup, view.Close);
         popup.Node.Add(view);
         return view;
