@@ -233,4 +233,32 @@ public class RankingScreenTests
         Assert.Equal("75", rig.Ranking.gold!.Text);
         Assert.Same(rig.Screen, AppGlobal.Instance.gameRank);
     }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2400)]
+    [InlineData(1440, 1920)]
+    public void The_screen_fits_the_window_and_its_buttons_can_be_tapped(int w, int h)
+    {
+        var store = Board.BoardTestKit.PastTutorial();
+        store.SetInt("diyiciMenu", 100);
+        using var host = new Engine.Hosting.HeadlessHost(new Engine.Hosting.HeadlessOptions { Store = store, ScreenWidth = w, ScreenHeight = h },
+            world => TavolinGame.Build(world, new GameOptions()));
+        host.Step(2);
+        var screen = host.World.Root.Require(GameSceneTree.RootName + "/" + GameSceneTree.Paths.Ranking);
+        screen.Show();
+        host.Step(2);
+        foreach (var path in new[] { RankingSceneBuilder.Close, RankingSceneBuilder.NameButton })
+        {
+            var node = screen.Require(path);
+            foreach (var corner in new[] { new Vector2(node.LocalRect.Left, node.LocalRect.Top), new Vector2(node.LocalRect.Right, node.LocalRect.Bottom) })
+            {
+                var world = node.LocalToWorld(corner);
+                Assert.InRange(world.X, -w / 2f, w / 2f);
+                Assert.InRange(world.Y, -h / 2f, h / 2f);
+            }
+            host.PointOf(GameSceneTree.RootName + "/" + GameSceneTree.Paths.Ranking + "/" + path);
+        }
+        Assert.Empty(host.Errors);
+    }
 }
