@@ -10,8 +10,8 @@ namespace Tavolin.Desktop;
 /// <summary>
 /// Reads what the window library saw since its last poll and queues it for the game as input events in
 /// view coordinates: pointer moves, presses and releases (through <see cref="PointerPoller"/>), wheel
-/// notches, typed text, editing and navigation keys (with key repeat for the editing ones), and Ctrl+V as
-/// text from the clipboard. F11 is the window's own key and is reported instead of queued.
+/// notches, typed text, editing and navigation keys (with key repeat for the editing ones), and Ctrl+V or
+/// Shift+Insert as text from the clipboard. F11 is the window's own key and is reported instead of queued.
 /// With <c>TAVOLIN_LOG_INPUT=1</c> every queued press, release, wheel, key and text is also a Diagnostic line.
 /// </summary>
 internal sealed class InputPump
@@ -98,18 +98,29 @@ internal sealed class InputPump
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
             if (k == KeyboardKey.F11) { f11 = true; continue; }
-            if (k == KeyboardKey.V && (modifiers & KeyModifiers.Control) != 0)
-            {
-                string clip = Raylib.GetClipboardText_() ?? "";
-                if (clip.Length > 0) events.Add(InputEvent.Typed(clip));
-                continue;
-            }
-            foreach (var (from, to, _) in Keys)
-                if (from == k) { events.Add(InputEvent.KeyPress(to, modifiers)); break; }
+            if (Translate(k, modifiers, Raylib.GetClipboardText_) is InputEvent e) events.Add(e);
         }
         foreach (var (from, to, repeats) in Keys)
             if (repeats && Raylib.IsKeyPressedRepeat(from)) events.Add(InputEvent.KeyPress(to, modifiers));
         return f11;
+    }
+
+    /// <summary>
+    /// The event a pressed key makes: a paste (Ctrl+V, or Shift+Insert) becomes the clipboard's text, read only
+    /// then; an editing or navigation key becomes a key press with its modifiers; any other key makes none.
+    /// </summary>
+    internal static InputEvent? Translate(KeyboardKey key, KeyModifiers modifiers, Func<string?> clipboard)
+    {
+        bool paste = (key == KeyboardKey.V && (modifiers & KeyModifiers.Control) != 0)
+            || (key == KeyboardKey.Insert && (modifiers & KeyModifiers.Shift) != 0);
+        if (paste)
+        {
+            string clip = clipboard() ?? "";
+            return clip.Length > 0 ? InputEvent.Typed(clip) : null;
+        }
+        foreach (var (from, to, _) in Keys)
+            if (from == key) return InputEvent.KeyPress(to, modifiers);
+        return null;
     }
 
     private void ReadText(List<InputEvent> events)

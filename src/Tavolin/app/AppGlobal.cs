@@ -31,6 +31,7 @@ public sealed partial class AppGlobal : Behaviour
     public SceneNode? gameMenu;
     public SceneNode? gameStop;
     public SceneNode? gameSeting;
+    public SceneNode? gameRank;
 
     /// <summary>The message box every flow queues its messages in.</summary>
     public IMessageBox? MessageBox;

@@ -126,8 +126,10 @@ public static class GameSceneTree
         var gameMenu = root.CreateChild(Paths.MainMenu);
         var gameSeting = root.CreateChild(Paths.Settings);
         SettingsSceneBuilder.Build(world, gameSeting);
-        root.CreateChild(Paths.Ranking).Hide();
+        var gameRank = root.CreateChild(Paths.Ranking);
+        gameRank.Hide();
         root.CreateChild(Paths.MessageBox).Hide();
+        RankingSceneBuilder.Build(world, root, gameRank, gameScene);
 
         app.GameScene = gameScene;
         app.gameCellFullWin = gameScene.Require("gameCellFullWin");
@@ -135,6 +137,7 @@ public static class GameSceneTree
         app.gameMenu = gameMenu;
         app.gameStop = gameStop;
         app.gameSeting = gameSeting;
+        app.gameRank = gameRank;
         ScreensSceneBuilder.Build(world, root, app);
         root.Add(app);
         return root;

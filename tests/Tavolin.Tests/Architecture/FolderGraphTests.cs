@@ -21,7 +21,6 @@ public class FolderGraphTests
         ["game"] = [],
         // Store keys, formats and every store write; it reads the model it saves and restores.
         ["persistence"] = ["game"],
-        ["leaderboard"] = ["game", "persistence"],
         ["audio"] = ["game"],
         ["ads"] = ["(root)", "game"],
         ["services"] = ["game", "persistence"],
@@ -31,6 +30,8 @@ public class FolderGraphTests
         ["board"] = ["ads", "app", "art", "audio", "game", "hud", "layout", "persistence"],
         ["hud"] = ["ads", "app", "art", "audio", "game", "layout", "persistence"],
         ["popups"] = ["ads", "app", "art", "audio", "board", "game", "layout", "persistence"],
+        // The simulated population and the ranking screens built on it.
+        ["leaderboard"] = ["app", "art", "audio", "game", "layout", "persistence", "popups"],
         ["tutorial"] = ["app", "art", "audio", "board", "game", "hud", "layout", "persistence", "popups"],
         ["screens"] = ["ads", "app", "art", "audio", "board", "game", "hud", "layout", "leaderboard", "persistence", "popups", "services", "tutorial"],
         // The composition root knows every folder.
