@@ -16,12 +16,6 @@ namespace Tavolin.Board;
 /// </summary>
 public sealed class BoardHover : Behaviour
 {
-    public static BoardHover? Instance
-    {
-        get => Game.GameRun.Current.Views.Get<BoardHover>();
-        private set => Game.GameRun.Current.Views.Set<BoardHover>(value);
-    }
-
     /// <summary>How strongly the hover glow shows over a piece (the empty cell's glow shows fully).</summary>
     public const float PieceHoverAlpha = 0.45f;
 
@@ -61,7 +55,7 @@ public sealed class BoardHover : Behaviour
 
     protected override void Created()
     {
-        Instance = this;
+        GameRun.Current.Views.Set(this);
         _selected = Overlay(Node, "selected", ArtLibrary.CellSelected, out _);
         _routeLayer = Node.CreateChild("route");
         _hover = Overlay(Node, "hover", ArtLibrary.CellHover, out _hoverImage);

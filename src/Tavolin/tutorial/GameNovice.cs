@@ -19,16 +19,10 @@ namespace Tavolin.Tutorial;
 /// of <see cref="TutorialScript"/>: messages, demonstrated moves, two tips and the three props. The step is
 /// <see cref="GameData.gameNoviceIndex"/>; the view hides itself while the board carries out a move or a prop,
 /// and the board shows it again when the result has settled (it asks <see cref="Guide"/> when), which lays out
-/// the step then current. Created once with the scene; <see cref="Instance"/> is the run's view.
+/// the step then current. Created once with the scene; the run keeps it among its views.
 /// </summary>
 public sealed class GameNovice : Behaviour, ITutorialView
 {
-    public static GameNovice? Instance
-    {
-        get => Game.GameRun.Current.Views.Get<GameNovice>();
-        private set => Game.GameRun.Current.Views.Set<GameNovice>(value);
-    }
-
     /// <summary>What the tutorial asks of the board, the top bar, the effects, the start-up load and the bot.</summary>
     public static ITutorialGuide Guide => GameRun.Current.Tutorial;
 
@@ -91,7 +85,7 @@ public sealed class GameNovice : Behaviour, ITutorialView
 
     protected override void Created()
     {
-        Instance = this;
+        GameRun.Current.Views.Set(this);
         GameRun.Current.Views.Set<ITutorialView>(this);
         bgLayout?.Show();
         TwoBu?.Hide();
@@ -99,7 +93,7 @@ public sealed class GameNovice : Behaviour, ITutorialView
 
     protected override void Destroyed()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(GameRun.Current.Views.Get<GameNovice>(), this)) GameRun.Current.Views.Set<GameNovice>(null);
     }
 
     protected override void Shown()

@@ -62,8 +62,8 @@ public class AutoPlayerTests
         void Check()
         {
             if (cellView.Instance == null || !GameScene(host).ShownInHierarchy) return;
-            if (BoardHover.Instance!.SelectedCell != null) rings++;
-            if (BoardHover.Instance.Route.Count > 0) routes++;
+            if (GameRun.Current.Views.Get<BoardHover>()!.SelectedCell != null) rings++;
+            if (GameRun.Current.Views.Get<BoardHover>()!.Route.Count > 0) routes++;
             freeFrames = BoardFree() ? freeFrames + 1 : 0;
             if (freeFrames < 2) return;
             foreach (var key in Mismatches()) faults.Add($"frame {host.Frame}: cell {key}");

@@ -31,7 +31,7 @@ public class HoverTests
         return (r, c);
     }
 
-    private static BoardHover Hover => BoardHover.Instance!;
+    private static BoardHover Hover => GameRun.Current.Views.Get<BoardHover>()!;
 
     [Fact]
     public void The_hovered_cell_glows_fully_when_empty_gently_over_a_gem_and_not_at_all_off_the_board()

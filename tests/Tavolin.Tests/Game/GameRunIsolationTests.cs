@@ -29,7 +29,7 @@ public sealed class GameRunIsolationTests
     private static Behaviour?[] PublishedViews() =>
     [
         AppGlobal.Instance, MapView.Instance, cellView.Instance, EffectsView.Instance, TopBar.Instance,
-        AudioManager.Instance, BoardHover.Instance, GameNovice.Instance, GameCellFullWin.Instance,
+        AudioManager.Instance, GameRun.Current.Views.Get<BoardHover>()!, GameRun.Current.Views.Get<GameNovice>(), GameCellFullWin.Instance,
     ];
 
     private static void PlayAFewThings()

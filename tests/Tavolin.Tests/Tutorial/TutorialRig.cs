@@ -45,7 +45,7 @@ internal sealed class TutorialRig : IDisposable
         AppGlobal.isReady = true;
     }
 
-    public GameNovice Novice => GameNovice.Instance!;
+    public GameNovice Novice => GameRun.Current.Views.Get<GameNovice>()!;
     public SceneNode ViewNode => Host.World.Root.Require(View);
     /// <summary>The tutorial's step as stored in the game state; tests set it to start from a given step.</summary>
     public static int Step
