@@ -3,6 +3,7 @@ using Tavolin.Art;
 using Tavolin.Core;
 using Tavolin.Engine;
 using Tavolin.Engine.Scene;
+using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.UI;
 using Tavolin.Screens;
 using static Tavolin.Scene.HudKit;
@@ -11,17 +12,21 @@ namespace Tavolin.Scene;
 
 /// <summary>
 /// Builds the pause screen on the "gameStop" node: a veil over everything that stops taps reaching what lies
-/// below, and the card "panel" with the title, the gold, key and best-score rows, the (empty) countdown and
-/// the big continue button "panel/continue". The card is laid out in design units and scaled by the screen
-/// height, as <see cref="GameStop"/> does on creation.
+/// below, and the card "panel" with the title, the gold, key and best-score rows, the share of players beaten,
+/// the (empty) countdown, the reward group of an advertisement, the big continue button "panel/continue",
+/// free gold ("panel/freeGold", or "panel/rate" in its place) and the "panel/ranking" and
+/// "panel/leaderboard" buttons. The card is laid out in design units and scaled by the screen height, as
+/// <see cref="GameStop"/> does on creation.
 /// </summary>
 public static class PauseSceneBuilder
 {
-    public const float CardWidth = 900f, CardHeight = 1240f;
+    public const float CardWidth = 900f, CardHeight = 1700f;
 
     public static GameStop Build(World world, SceneNode gameStop, SceneNode gameScene)
     {
         HudPainter.Register(world.Sprites);
+        PopupPainter.Register(world.Sprites);
+        GameOverPainter.Register(world.Sprites);
         float w = world.Device.ScreenWidth, h = world.Device.ScreenHeight;
         float scale = h / AppGlobal.DesignHeight;
         gameStop.Add(new Blocker { CoversScreen = true });
@@ -36,18 +41,37 @@ public static class PauseSceneBuilder
         var panel = gameStop.CreateChild("panel");
         panel.Size = new Vector2(CardWidth, CardHeight);
         panel.Add(new Panel { Color = Card.WithAlpha(0.97f), CornerRadius = 70f, OutlineColor = Lavender.WithAlpha(0.7f), OutlineWidth = 6f });
-        Plate(panel, "ribbon", 0f, 470f, 700f, 150f, DeepViolet.WithAlpha(0.9f), 75f, Gold.WithAlpha(0.8f), 5f);
-        Text(panel, "title", 0f, 472f, "Paused", 100f, Color.White, maxWidth: 620f);
-        Text(panel, "subtitle", 0f, 350f, "Your board is waiting", 40f, Lavender, bold: false, maxWidth: 760f);
+        Plate(panel, "ribbon", 0f, 730f, 700f, 150f, DeepViolet.WithAlpha(0.9f), 75f, Gold.WithAlpha(0.8f), 5f);
+        Text(panel, "title", 0f, 732f, "Paused", 100f, Color.White, maxWidth: 620f);
+        Text(panel, "subtitle", 0f, 612f, "Your board is waiting", 40f, Lavender, bold: false, maxWidth: 760f);
 
         var stop = new GameStop { gameScene = gameScene, bg = bg, overPanel = panel };
-        stop.gold = Row(panel, "goldRow", 200f, ArtLibrary.Coin, "Gold", Gold, 0f);
-        stop.tili = Row(panel, "tiliRow", 35f, ArtLibrary.Key, "Keys", Color.White, -30f);
-        stop.maxFen = Row(panel, "maxFenRow", -130f, HudPainter.Crown, "Best score", Color.White, 0f);
-        stop.daojishi = Text(panel, "daojishi", 0f, -245f, "", 36f, Lavender, bold: false);
+        stop.gold = Row(panel, "goldRow", 470f, ArtLibrary.Coin, "Gold", Gold, 0f);
+        stop.tili = Row(panel, "tiliRow", 315f, ArtLibrary.Key, "Keys", Color.White, -30f);
+        stop.maxFen = Row(panel, "maxFenRow", 160f, HudPainter.Crown, "Best score", Color.White, 0f);
+
+        // The share of players the best score beats.
+        var percentNode = Child(panel, "globalBFB", 0f, 10f);
+        stop.globalBFB = percentNode.Add(new SkeletonAnimator(GameOverSkeletons.Percent()));
+        Text(percentNode, "caption", -70f, 0f, "Beat", 46f, Lavender, bold: false, alignment: TextAlignment.MiddleRight, maxWidth: 220f);
+        stop.globalBFBText = Text(percentNode, "globalBFBText", -45f, -6f, "0%", 86f, Gold, alignment: TextAlignment.MiddleLeft, maxWidth: 330f);
+        Text(percentNode, "subtitle", 0f, -92f, "of players worldwide", 34f, Lavender, bold: false, maxWidth: 600f);
+        stop.daojishi = Text(panel, "daojishi", 0f, -150f, "", 36f, Lavender, bold: false);
+
+        // An advertisement's reward: the amount blinks while the coins fly into the gold row's coin.
+        var reward = Child(panel, "goldLayout", 0f, -170f);
+        stop.goldLayout = reward;
+        stop.getGoldIcon = Picture(reward, "getGoldIcon", -80f, 0f, ArtLibrary.Coin, 76f, 76f);
+        stop.getGoldNum = Text(reward, "getGoldNum", 40f, 0f, "+0", 66f, Gold, maxWidth: 300f);
+        var target = Child(panel.Require("goldRow/icon"), "feiMuBiao", 0f, 0f);
+        stop.flight.feiMuBiao = target;
+        stop.flight.gold = stop.gold;
+        stop.flight.goldDH[0] = Coin(reward, "goldDH0");
+        stop.flight.goldDH[1] = Coin(reward, "goldDH1");
+        stop.flight.goldDH[2] = Coin(target, "goldDH2");
 
         var cont = panel.CreateChild("continue");
-        cont.LocalPosition = new Vector2(0f, -420f);
+        cont.LocalPosition = new Vector2(0f, -330f);
         cont.Size = new Vector2(640f, 170f);
         cont.Add(new Image { SpriteName = HudPainter.GoldPill });
         cont.Add(new Button()).Clicked += stop.CxksGame;
@@ -55,8 +79,28 @@ public static class PauseSceneBuilder
         label.ShadowColor = Color.White.WithAlpha(0.45f);
         label.ShadowOffset = new Vector2(0f, -3f);
 
+        var free = BoardPopupKit.Pill(panel, "freeGold", 0f, -520f, 560f, 130f, "+100 gold", BoardPopupKit.Style.Green, () => stop.OnClick(5), playIcon: true);
+        stop.ggFreeBtn = free.Node;
+        var rate = BoardPopupKit.Pill(panel, "rate", 0f, -520f, 560f, 130f, "Rate us", BoardPopupKit.Style.Violet, () => stop.OnClick(0), icon: GameOverPainter.Star);
+        stop.shareBtn = rate.Node;
+        BoardPopupKit.Pill(panel, "ranking", -210f, -700f, 390f, 120f, "Ranking", BoardPopupKit.Style.Violet, () => stop.OnClick(3), icon: GameOverPainter.Podium);
+        BoardPopupKit.Pill(panel, "leaderboard", 210f, -700f, 390f, 120f, "World", BoardPopupKit.Style.Violet, () => stop.OnClick(1), icon: GameOverPainter.Globe);
+        foreach (var name in new[] { "freeGold", "rate", "ranking", "leaderboard" })
+        {
+            var node = panel.Require(name);
+            node.Add(new FocusRing { Color = Color.White, Width = 7f, Gap = 10f, CornerRadius = node.Size.Y * 0.5f + 10f });
+        }
+
         gameStop.Add(stop);
         return stop;
+    }
+
+    private static SkeletonAnimator Coin(SceneNode parent, string name)
+    {
+        var node = Child(parent, name, 0f, 0f);
+        var coin = node.Add(new SkeletonAnimator(GameOverSkeletons.Coin()));
+        coin.Alpha = 0f;
+        return coin;
     }
 
     /// <summary>One value row: icon, caption on the left, the value large on the right; returns the value label.</summary>
