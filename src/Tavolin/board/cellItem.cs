@@ -221,6 +221,8 @@ public sealed class cellItem : Behaviour
         if (e.Name != "001") return;
         if (type < 0 || type >= GameData.Instance.ArrNum.Length) return;
         int points = GameData.Instance.ArrNum[type];
+        // The points stored in advance at the merge are now added for real.
+        cellView.Instance?.finaleReserve.Release(this);
         if (isFanBei)
         {
             isFanBei = false;

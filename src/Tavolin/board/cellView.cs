@@ -41,6 +41,11 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     private readonly Queue<(cellItem cell, int value)> fanBeiOffers = new();
     private bool fanBeiOfferOpen;
 
+    /// <summary>The points of 256 and 512 gems earned at their merge and not yet added by their finale.</summary>
+    public readonly FinaleReserve finaleReserve = new();
+
+    int IBoardPieces.PointsAwaitingFinale => finaleReserve.Total;
+
     /// <summary>Merges started and not yet finished; the busy lock is released only when none is left.</summary>
     private int mergesInProgress;
 
@@ -89,6 +94,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         ct_jiange = 0;
         mergesInProgress = 0;
         fanBeiOffers.Clear();
+        finaleReserve.Clear();
         fanBeiOfferOpen = false;
         offerPopupClosing = false;
         currentOffer = null;
@@ -97,6 +103,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         EndShuffle();
         endAnimationStarted = false;
         propAdOpen = false;
+        heldPropReward.Drop();
         isok = false;
         jiange = 0;
         HideBoardPopups();
@@ -304,6 +311,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
 
     protected override void Frame(float dt)
     {
+        heldPropReward.ApplyWhenFree(Data.isHandle);
         if (isok) KeyCheckStep();
         if (delayRetreatCell.Count > 0) RetreatStep();
         if (delayCell.Count == 0) return;
@@ -507,8 +515,10 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         Data.setGameScore(Data.MergeScore(newType, isDouble));
         if (m == 256 || m == 512)
         {
-            // The board stays locked until this gem's finale has ended.
+            // The board stays locked until this gem's finale has ended; its value is stored from now on.
             mergesInProgress++;
+            finaleReserve.Reserve(cell, m);
+            GameSaveData.SaveGameScore();
             var gem = cell;
             After(1f, () => OfferDouble(gem, m));
         }
@@ -587,9 +597,11 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         if (code == 1)
         {
             cell.isFanBei = true;
-            GameSaveData.SaveGameScore(m);
+            // The doubled value is what the finale will add: stored in advance.
+            finaleReserve.Reserve(cell, 2 * m);
+            GameSaveData.SaveGameScore();
         }
-        cell.playFanBeiOk(m, _ => FinaleEnd());
+        cell.playFanBeiOk(m, _ => { finaleReserve.Release(cell); FinaleEnd(); });
         fanBeiOfferOpen = false;
         // Any next offer, queued now or arriving meanwhile, waits until the popup has finished closing.
         offerPopupClosing = true;

@@ -150,7 +150,7 @@ public sealed partial class GameData
 
     /// <summary>
     /// Resets the game in progress: empties the board map, releases the busy lock, zeroes the score, the
-    /// generated-gem counts and the rescue counters, and clears the stored game. A score that beats the best
+    /// generated-gem counts and the rescue counters, clears the stored game and stores the prop counts now held. A score that beats the best
     /// score is kept as the best score first, so giving up a game never loses a record.
     /// </summary>
     public void RestartData()
@@ -163,6 +163,8 @@ public sealed partial class GameData
         skill_1 = 0;
         skill_2 = 0;
         GameSaveData.clearData();
+        // The cleared counts are what the player now holds; stored, a relaunch keeps them.
+        GameSaveData.SaveHeldProps();
     }
 
     /// <summary>Asks for a new game: broadcasts "StartGame" (with the empty string) to the monitor node.</summary>
