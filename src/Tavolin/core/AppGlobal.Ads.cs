@@ -13,6 +13,9 @@ public sealed partial class AppGlobal
     /// <summary>The SDK key and the advertisement units of this build.</summary>
     public AdsConfig adsConfig = AdsConfig.Default;
 
+    /// <summary>The store settings of this build: the store page the rate buttons open.</summary>
+    public StoreConfig storeConfig = StoreConfig.Default;
+
     /// <summary>Owner of the interstitial format.</summary>
     public LoadingChaYe? chaYe;
 

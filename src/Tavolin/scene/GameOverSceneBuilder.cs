@@ -22,7 +22,10 @@ namespace Tavolin.Scene;
 /// </summary>
 public static class GameOverSceneBuilder
 {
-    public const float CardWidth = 940f, CardHeight = 1800f;
+    public const float CardWidth = 940f, CardHeight = 1700f;
+
+    /// <summary>The column below is laid out from the card's top; it sits this much lower to be centred in the card.</summary>
+    private const float ColumnDrop = 55f;
 
     /// <summary>Node paths under the game-over node (for tests and the bot).</summary>
     public const string PlayAgain = "panel/playAgain";
@@ -80,7 +83,7 @@ public static class GameOverSceneBuilder
         view.globalBFB = Skeleton(panel, "globalBFB", 0f, 205f, GameOverSkeletons.Percent());
         var percent = view.globalBFB.Node;
         Text(percent, "caption", -80f, 0f, "Beat", 46f, Lavender, bold: false, alignment: TextAlignment.MiddleRight, maxWidth: 220f);
-        view.globalBFBText = Text(percent, "globalBFBText", 117f, -8f, "", 92f, Gold, maxWidth: 420f);
+        view.globalBFBText = Text(percent, "globalBFBText", 117f, -8f, "", 80f, Gold, maxWidth: 420f);
         Text(percent, "subtitle", 0f, -92f, "of players worldwide", 34f, Lavender, bold: false, maxWidth: 600f);
 
         // The reward group and its two places: after the score, after an advertisement.
@@ -120,6 +123,7 @@ public static class GameOverSceneBuilder
         var board = BoardPopupKit.Pill(panel, "leaderboard", 215f, -680f, 400f, 120f, "World", BoardPopupKit.Style.Violet, () => view.OnClick(1), icon: GameOverPainter.Globe);
         Ring(board, 120f);
 
+        foreach (var child in panel.Children) child.LocalPosition -= new Vector2(0f, ColumnDrop);
         gameOver.Add(view);
         return view;
     }
