@@ -360,7 +360,11 @@ public sealed class GameOver : Behaviour
             shareBtn?.Hide();
             ggFreeBtn?.Show();
         }
-        else ggFreeBtn?.Hide();
+        else
+        {
+            ggFreeBtn?.Hide();
+            shareBtn?.Show();
+        }
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);

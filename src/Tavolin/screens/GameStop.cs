@@ -66,7 +66,11 @@ public sealed class GameStop : Behaviour
             shareBtn?.Hide();
             ggFreeBtn?.Show();
         }
-        else ggFreeBtn?.Hide();
+        else
+        {
+            ggFreeBtn?.Hide();
+            shareBtn?.Show();
+        }
         if (gold != null) gold.Text = Num(GameData.gameGold);
         if (tili != null) tili.Text = Num(GameData.Instance.getDayNum());
         if (maxFen != null) maxFen.Text = Num(GameData.Instance.maxScore);
