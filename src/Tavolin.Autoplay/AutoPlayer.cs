@@ -24,7 +24,8 @@ namespace Tavolin.Autoplay;
 /// it has had nothing to do for <see cref="StallSeconds"/> (a full board, a game that ended, a screen it does
 /// not know) it starts a new game through the top bar's drawer and restart button, watching the rewarded
 /// advertisement the restart asks for, or presses any button it can reach; on the pause screen it presses
-/// Continue; on a free board it selects a gem and sends it where it would merge, else next to gems of its
+/// Continue; on the game-over screen it watches the reveal for <see cref="GameOverWatchSeconds"/>, then presses
+/// play again; on a free board it selects a gem and sends it where it would merge, else next to gems of its
 /// number, else anywhere reachable (<see cref="MovePlanner"/>), now and then opens a closed box and now and
 /// then taps a prop; when the board is off screen or covered and something else is on top, it presses one
 /// of the buttons a player could press there, picked at random, so popups get every answer over a run
@@ -63,6 +64,9 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Game seconds without an action after which the bot tries to get the game going again.</summary>
     public const float StallSeconds = 12f;
 
+    /// <summary>Game seconds the bot watches the game-over screen's reveal and reward before it plays again.</summary>
+    public const float GameOverWatchSeconds = 5f;
+
     /// <summary>Decisions a rescue may take (open the drawer, press restart, or any button).</summary>
     public const int RescueSteps = 3;
 
@@ -81,6 +85,7 @@ public sealed class AutoPlayer : Behaviour
     private int _rescueSteps;
     private bool _restartAsked;
     private int _adsAtRestart;
+    private int _gameOverFrames;
 
     /// <summary>Taps delivered to the input queue so far.</summary>
     public int Taps { get; private set; }
@@ -91,6 +96,9 @@ public sealed class AutoPlayer : Behaviour
     public int BoxTaps { get; private set; }
     public int ButtonPresses { get; private set; }
     public int ContinuePresses { get; private set; }
+
+    /// <summary>Play-again presses on the game-over screen.</summary>
+    public int PlayAgainPresses { get; private set; }
 
     /// <summary>Full-screen advertisements met, watched to the end, closed as soon as allowed.</summary>
     public int AdsSeen => _ads.Seen;
@@ -138,6 +146,8 @@ public sealed class AutoPlayer : Behaviour
         // Watching an advertisement or the tutorial is not idling.
         if (tutorial || overlay is { IsOpen: true }) _idleFrames = 0;
         else LongestIdleFrames = Math.Max(LongestIdleFrames, ++_idleFrames);
+        var gameOver = _gameRoot?.Find(GameSceneTree.Paths.GameOver);
+        _gameOverFrames = gameOver is { ShownInHierarchy: true } ? _gameOverFrames + 1 : 0;
         if (_wait > 0)
         {
             _wait--;
@@ -183,6 +193,14 @@ public sealed class AutoPlayer : Behaviour
         {
             _rescueSteps--;
             if (Rescue()) return;
+        }
+
+        var playAgain = _gameRoot?.Find(GameSceneTree.Paths.PlayAgain);
+        if (playAgain != null && playAgain.ShownInHierarchy && World.Input.TryGetTapPoint(playAgain, out _))
+        {
+            if (_gameOverFrames < Engine.Time.GameClock.FramesFor(GameOverWatchSeconds)) _wait = MinGap;
+            else if (!Aim(playAgain)) _wait = 1;
+            return;
         }
 
         var continueButton = _gameRoot?.Find(GameSceneTree.Paths.PauseContinue);
@@ -315,6 +333,7 @@ public sealed class AutoPlayer : Behaviour
         {
             ButtonPresses++;
             if (_gameRoot != null && node == _gameRoot.Find(GameSceneTree.Paths.PauseContinue)) ContinuePresses++;
+            if (_gameRoot != null && node == _gameRoot.Find(GameSceneTree.Paths.PlayAgain)) PlayAgainPresses++;
             return;
         }
         var cell = node.Get<cellBg>();

@@ -16,6 +16,9 @@ public sealed partial class AppGlobal
     /// <summary>The attribution app token of this build.</summary>
     public AttributionConfig attributionConfig = AttributionConfig.Default;
 
+    /// <summary>The store settings of this build: the store page the rate buttons open.</summary>
+    public StoreConfig storeConfig = StoreConfig.Default;
+
     /// <summary>Owner of the interstitial format.</summary>
     public LoadingChaYe? chaYe;
 

@@ -235,6 +235,8 @@ public sealed class cellItem : Behaviour
         if (e.Name != "001") return;
         if (type < 0 || type >= Data.ArrNum.Length) return;
         int points = Data.ArrNum[type];
+        // The points stored in advance at the merge are now added for real.
+        cellView.Instance?.finaleReserve.Release(this);
         if (isFanBei)
         {
             isFanBei = false;

@@ -33,6 +33,9 @@ public sealed partial class cellView
 
     private ShuffleRun? shuffle;
 
+    /// <summary>A prop's advertisement reward that came while the board was busy, applied once it is free.</summary>
+    public readonly HeldReward heldPropReward = new();
+
     private void HandleBoardTools()
     {
         Node.Handle("updateProp", updateProp);
@@ -118,8 +121,8 @@ public sealed partial class cellView
 
     /// <summary>
     /// Shows a rewarded advertisement for a prop: 3 and 2 log, 1 grants once. The request stays open (prop
-    /// taps do nothing) until 2 or −1 arrives; codes that arrive after a new game began are dropped, and so is
-    /// a reward that comes while the board is busy with something else.
+    /// taps do nothing) until 2 or −1 arrives; codes that arrive after a new game began are dropped, and a
+    /// reward that comes while the board is busy with something else waits until the board is free.
     /// </summary>
     private void PropAd(string displayed, string closed, Action reward)
     {
@@ -141,9 +144,10 @@ public sealed partial class cellView
                     AppGlobal.NewDataUpload(closed);
                     break;
                 case 1:
-                    if (granted || Data.isHandle) break;
+                    if (granted) break;
                     granted = true;
-                    reward();
+                    if (Data.isHandle) heldPropReward.Hold(reward);
+                    else reward();
                     break;
                 case -1:
                     Turn.ClosePropAd();

@@ -47,6 +47,11 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     /// <summary>256 and 512 gems waiting for their double-reward answer, oldest first; each gets its own finale.</summary>
     private readonly TurnOffers<cellItem> offers = new();
 
+    /// <summary>The points of 256 and 512 gems earned at their merge and not yet added by their finale.</summary>
+    public readonly FinaleReserve finaleReserve = new();
+
+    int IBoardPieces.PointsAwaitingFinale => finaleReserve.Total;
+
     private static GameData Data => GameData.Instance;
 
     /// <summary>The turn of the run in progress.</summary>
@@ -95,7 +100,9 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         delayRetreatCell.Clear();
         ct_jiange = 0;
         offers.Clear();
+        finaleReserve.Clear();
         EndShuffle();
+        heldPropReward.Drop();
         isok = false;
         jiange = 0;
         // The turn starts afresh (an old trail's arrival, an old merge, an open advertisement are dropped)
@@ -309,6 +316,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
 
     protected override void Frame(float dt)
     {
+        heldPropReward.ApplyWhenFree(Data.isHandle);
         if (isok) KeyCheckStep();
         if (delayRetreatCell.Count > 0) RetreatStep();
         if (delayCell.Count == 0) return;
@@ -518,8 +526,10 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         Data.setGameScore(Data.MergeScore(newType, isDouble));
         if (m == 256 || m == 512)
         {
-            // The board stays locked until this gem's finale has ended.
+            // The board stays locked until this gem's finale has ended; its value is stored from now on.
             Turn.BeginMerge();
+            finaleReserve.Reserve(cell, m);
+            GameSaveData.SaveGameScore();
             var gem = cell;
             After(1f, () => OfferDouble(gem, m));
         }
@@ -575,9 +585,11 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         if (code == 1)
         {
             cell.isFanBei = true;
-            GameSaveData.SaveGameScore(m);
+            // The doubled value is what the finale will add: stored in advance.
+            finaleReserve.Reserve(cell, 2 * m);
+            GameSaveData.SaveGameScore();
         }
-        cell.playFanBeiOk(m, _ => FinaleEnd());
+        cell.playFanBeiOk(m, _ => { finaleReserve.Release(cell); FinaleEnd(); });
         // Any next offer, queued now or arriving meanwhile, waits until the popup has finished closing.
         offers.Closing();
         After(NextOfferDelay, () =>

@@ -131,7 +131,7 @@ public sealed partial class GameData
 
     /// <summary>
     /// Resets the game in progress: empties the board map, releases the busy lock, zeroes the score, the
-    /// generated-gem counts and the rescue counters, and clears the stored game. A score that beats the best
+    /// generated-gem counts and the rescue counters, clears the stored game and stores the prop counts now held. A score that beats the best
     /// score is kept as the best score first, so giving up a game never loses a record.
     /// </summary>
     public void RestartData()

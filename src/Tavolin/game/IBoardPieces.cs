@@ -11,4 +11,10 @@ public interface IBoardPieces
     /// piece node or its node is not shown.
     /// </summary>
     bool TryGetShownPieceType(string cellKey, out int type);
+
+    /// <summary>
+    /// Points the player has earned on the board that the score does not hold yet (a 256 or 512 gem waiting for
+    /// its finale); the stored score includes them, so a close at that moment loses nothing.
+    /// </summary>
+    int PointsAwaitingFinale => 0;
 }

@@ -33,6 +33,9 @@ public interface IRunSaves
     /// <summary>Boxes opened through the board in this game.</summary>
     void BoxClicks(int boxClicks);
 
-    /// <summary>A game has ended: its board, preview, score, prop uses, box counters and held props are wiped.</summary>
+    /// <summary>
+    /// A game has ended: its board, preview, score, prop uses, box counters and held props are wiped, and the prop
+    /// counts now held are stored (so a relaunch shows what the player holds, not the first-launch defaults).
+    /// </summary>
     void ClearGame();
 }

@@ -56,6 +56,19 @@ public static class GameSaveData
         store.Save();
     }
 
+    /// <summary>
+    /// Stores the three prop counts the player holds now under "prop5", "prop1" and "propUpdate" (a new game
+    /// stores its zeros, so the next launch does not fill the defaults back in).
+    /// </summary>
+    public static void SaveHeldProps()
+    {
+        var store = Store;
+        store.SetInt(StoreKeys.prop5, GameData.prop5);
+        store.SetInt(StoreKeys.prop1, GameData.prop1);
+        store.SetInt(StoreKeys.propUpdate, GameData.propUpdate);
+        store.Save();
+    }
+
     /// <summary>Stores the best score under "yxLszgf".</summary>
     public static void SaveGameMaxScore()
     {
@@ -98,10 +111,13 @@ public static class GameSaveData
         Store.Save();
     }
 
-    /// <summary>Stores the score of the game in progress under "yxFs".</summary>
+    /// <summary>
+    /// Stores the score of the game in progress under "yxFs", with the points earned on the board that a
+    /// finale has still to add (<see cref="IBoardPieces.PointsAwaitingFinale"/>).
+    /// </summary>
     public static void SaveGameScore()
     {
-        Store.SetInt(StoreKeys.yxFs, GameData.Instance.gameScore);
+        Store.SetInt(StoreKeys.yxFs, GameData.AddClamped(GameData.Instance.gameScore, Pieces?.PointsAwaitingFinale ?? 0));
         Store.Save();
     }
 

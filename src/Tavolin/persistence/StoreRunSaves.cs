@@ -19,5 +19,10 @@ public sealed class StoreRunSaves(PrefStore store) : IRunSaves
     public void Preview() => GameSaveData.SaveGameNext();
     public void NextNumber(int nextNumber) => RunStore.SaveNextNumber(_store, nextNumber);
     public void BoxClicks(int boxClicks) => RunStore.SaveBoxClicks(_store, boxClicks);
-    public void ClearGame() => GameSaveData.clearData();
+    public void ClearGame()
+    {
+        GameSaveData.clearData();
+        // The cleared counts are what the player now holds; stored, a relaunch keeps them.
+        GameSaveData.SaveHeldProps();
+    }
 }

@@ -164,6 +164,7 @@ public sealed class GameCellFullWin : Behaviour
     private void NoThanks()
     {
         GameSaveData.clearData();
+        GameSaveData.SaveHeldProps();
         Close();
         Monitor?.Broadcast("ShowEndAnimation");
         AppGlobal.NewDataUpload("Dead_NOTHANKS_b");

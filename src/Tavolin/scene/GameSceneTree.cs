@@ -56,6 +56,8 @@ public static class GameSceneTree
         public const string FreeProp = "GameScene/GameFreeProp";
         public const string RestartPopup = "GameScene/GameRestartPop";
         public const string GameOver = "GameScene/gameOver";
+        /// <summary>The game-over screen's play-again button.</summary>
+        public const string PlayAgain = GameOver + "/" + GameOverSceneBuilder.PlayAgain;
         public const string PauseScreen = "gameStop";
         public const string MainMenu = "gameMenu";
         public const string Settings = "gameSeting";

@@ -49,6 +49,11 @@ public static class ScreensSceneBuilder
             // of this scene is rescaled by the router.
         });
 
+        // The game-over screen and the pause screen's ranking button open the ranking node.
+        var gameRank = root.Find(GameSceneTree.Paths.Ranking);
+        GameOverSceneBuilder.Build(world, app.gameOver!, gameRank);
+        gameStop.Require<GameStop>().gameRank = gameRank;
+
         MainMenuSceneBuilder.Build(world, gameMenu, gameScene, gameSeting);
         app.MessageBox = MessageBoxSceneBuilder.Build(world, messageNode);
         static void ShowMessage(string text) => AppGlobal.Instance?.MessageBox?.setTxt(text, 1, null);

@@ -61,9 +61,6 @@ public sealed class GameSeting : Behaviour
     public Color speedOnEdge = Color.Hex("#FFD65C");
     public Color speedOffEdge = Color.Hex("#D8CCFF").WithAlpha(0.6f);
 
-    /// <summary>The store page the rate button opens.</summary>
-    public string storeUrl = StorePage.Url;
-
     private bool _shownFullscreen;
 
     protected override void FirstFrame()
@@ -116,7 +113,8 @@ public sealed class GameSeting : Behaviour
                 SettingsStore.SaveRated();
                 shareBtn1?.Hide();
                 shareBtn2?.Show();
-                World.Device.OpenUrl(storeUrl);
+                // The store page of the build's settings; a desktop that cannot open it says so.
+                StorePage.Open();
                 break;
             case 5:
                 aboutLayout?.Show();

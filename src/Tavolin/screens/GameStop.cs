@@ -1,21 +1,31 @@
 using System.Globalization;
 using System.Numerics;
+using Tavolin.Ads;
 using Tavolin.App;
 using Tavolin.Audio;
 using Tavolin.Engine.Scene;
+using Tavolin.Engine.Skeleton;
+using Tavolin.Engine.Tweening;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
 using Tavolin.Hud;
+using Tavolin.Leaderboard;
+using Tavolin.Persistence;
 
 namespace Tavolin.Screens;
 
 /// <summary>
 /// The pause screen: the first screen of every launch after the first, and opened from the top bar's pause
-/// button during play. It shows the gold balance, the key counter and the best score, and continues the
-/// game in progress.
+/// button during play. Each showing writes the gold balance, the key counter, the best score and the share of
+/// the simulated leaderboard the best score beats. It continues the game in progress, and offers free gold for
+/// a rewarded advertisement (stored at once, then shown by the coin flight), the rate button (while the rate
+/// marker is absent), the ranking screen and the platform leaderboard.
 /// </summary>
 public sealed class GameStop : Behaviour
 {
+    public const int AdReward = 100;
+    public const int RateReward = 100;
+
     public SceneNode? gameScene;
     public SceneNode? bg;
     public SceneNode? overPanel;
@@ -23,6 +33,20 @@ public sealed class GameStop : Behaviour
     public Label? tili;
     public Label? maxFen;
     public Label? daojishi;
+    public SceneNode? goldLayout;
+    public Label? getGoldNum;
+    public Image? getGoldIcon;
+    public SceneNode? shareBtn;
+    public SceneNode? ggFreeBtn;
+    public SceneNode? gameRank;
+    public SkeletonAnimator? globalBFB;
+    public Label? globalBFBText;
+
+    /// <summary>The coin flight of an advertisement's reward (its coins, target and the gold label).</summary>
+    public GoldFlight flight = new();
+
+    /// <summary>Counts showings; an advertisement's reward that comes after the screen was left is paid without its show.</summary>
+    private int _showing;
 
     protected override void Created()
     {
@@ -30,16 +54,42 @@ public sealed class GameStop : Behaviour
         float scale = World.Device.ScreenHeight / AppGlobal.DesignHeight;
         if (bg != null) bg.LocalScale = new Vector2(scale);
         if (overPanel != null) overPanel.LocalScale = new Vector2(scale);
+        flight.gold ??= gold;
     }
 
     protected override void Shown()
     {
-        if (gold != null) gold.Text = GameData.gameGold.ToString(CultureInfo.InvariantCulture);
-        if (tili != null) tili.Text = GameData.Instance.getDayNum().ToString(CultureInfo.InvariantCulture);
-        if (maxFen != null) maxFen.Text = GameData.Instance.maxScore.ToString(CultureInfo.InvariantCulture);
+        _showing++;
+        goldLayout?.Hide();
+        flight.Reset();
+        if (World.Store.HasKey(StoreKeys.nimabiPinLun))
+        {
+            shareBtn?.Hide();
+            ggFreeBtn?.Show();
+        }
+        else
+        {
+            ggFreeBtn?.Hide();
+            shareBtn?.Show();
+        }
+        if (gold != null) gold.Text = Num(GameData.gameGold);
+        if (tili != null) tili.Text = Num(GameData.Instance.getDayNum());
+        if (maxFen != null) maxFen.Text = Num(GameData.Instance.maxScore);
         var bar = TopBar.Instance;
         if (bar != null && bar.isSetingOpen) bar.ShowGmaeSeting();
         if (daojishi != null) daojishi.Text = "";
+        if (globalBFB != null)
+        {
+            globalBFB.SetToSetupPose();
+            globalBFB.ClearTracks();
+            globalBFB.SetAnimation(0, "02", false);
+        }
+        if (globalBFBText != null)
+        {
+            globalBFBText.Text = "0%";
+            int rank = RankingLinks.PlayerRank();
+            if (rank >= 0) globalBFBText.Text = RankPercent.Format(rank);
+        }
     }
 
     /// <summary>Continue: back to the board, which shows the game in progress. No key is spent.</summary>
@@ -49,4 +99,82 @@ public sealed class GameStop : Behaviour
         Node.Hide();
         gameScene?.Show();
     }
+
+    /// <summary>0 rate, 1 platform leaderboard, 3 ranking, 5 free gold; anything else (4, the key counter) only sounds.</summary>
+    public void OnClick(int type)
+    {
+        AudioManager.Instance?.play("btn");
+        switch (type)
+        {
+            case 0:
+                World.Store.SetString(StoreKeys.nimabiPinLun, StoreKeys.Ok);
+                shareBtn?.Hide();
+                ggFreeBtn?.Show();
+                StorePage.Open();
+                GameData.setAddGold(RateReward);
+                if (gold != null) gold.Text = Num(GameData.gameGold);
+                break;
+            case 1:
+                RankingLinks.ShowPlatformLeaderboard();
+                break;
+            case 3:
+                RankingLinks.ShowRanking(gameRank);
+                break;
+            case 5:
+                FreeGold();
+                break;
+        }
+    }
+
+    private void FreeGold()
+    {
+        AppGlobal.NewDataUpload("Stop_Click_Ad_jb");
+        var jili = AppGlobal.Instance?.jili;
+        if (jili == null) return;
+        int showing = _showing;
+        bool granted = false;
+        jili.ShowRewardedAd(new AdsCallBack(code =>
+        {
+            switch (code)
+            {
+                case 3: AppGlobal.NewDataUpload("Stop_Displayed_jb"); break;
+                case 2: AppGlobal.NewDataUpload("Stop_AdClose_jb"); break;
+                case 1:
+                    if (granted) break;
+                    granted = true;
+                    if (showing == _showing && Node.ShownInHierarchy) setJiangli(AdReward);
+                    else GameData.setAddGold(AdReward);
+                    AppGlobal.NewDataUpload("Stop_AdRewa_jb");
+                    break;
+            }
+        }));
+    }
+
+    /// <summary>Pays an advertisement's reward: stored at once, then the reward group blinks and the coins fly.</summary>
+    public void setJiangli(int temp_gold)
+    {
+        goldLayout?.Show();
+        if (getGoldNum != null)
+        {
+            getGoldNum.Text = "+" + Num(temp_gold);
+            getGoldNum.Alpha = 0f;
+        }
+        if (getGoldIcon != null) getGoldIcon.Alpha = 0f;
+        int g = GameData.gameGold;
+        GameData.setAddGold(temp_gold);
+        int showing = _showing;
+        TweenSequence.Create(Node)
+            .AppendInterval(0.2f)
+            .AppendCallback(() => { if (showing == _showing) flight.fei01_02fei(g, temp_gold); });
+        foreach (var (node, target) in new (SceneNode?, IFadeable?)[] { (getGoldIcon?.Node, getGoldIcon), (getGoldNum?.Node, getGoldNum) })
+        {
+            if (node == null || target == null) continue;
+            TweenSequence.Create(node)
+                .Append(node.FadeTo(target, 1f, 0.2f, Ease.InSine))
+                .AppendInterval(0.2f)
+                .Append(node.FadeTo(target, 0f, 0.2f, Ease.OutSine));
+        }
+    }
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

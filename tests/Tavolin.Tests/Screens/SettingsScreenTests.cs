@@ -119,7 +119,7 @@ public class SettingsScreenTests
             Assert.Equal("ok", Text(store, "nimabiPinLunqqqq"));
             Assert.False(view.shareBtn1.ShownSelf);
             Assert.True(view.shareBtn2.ShownSelf);
-            Assert.Equal(new Uri(StorePage.Url), Assert.Single(host.Urls.Opened));
+            Assert.Equal(new Uri(StoreConfig.Default.StorePageUrl), Assert.Single(host.Urls.Opened));
             Assert.Equal(gold, GameData.gameGold);
             host.Quit();
         }

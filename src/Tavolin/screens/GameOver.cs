@@ -1,0 +1,372 @@
+using System.Globalization;
+using System.Numerics;
+using Tavolin.Ads;
+using Tavolin.App;
+using Tavolin.Audio;
+using Tavolin.Engine.Scene;
+using Tavolin.Engine.Skeleton;
+using Tavolin.Engine.Tweening;
+using Tavolin.Engine.UI;
+using Tavolin.Game;
+using Tavolin.Hud;
+using Tavolin.Leaderboard;
+using Tavolin.Persistence;
+
+namespace Tavolin.Screens;
+
+/// <summary>
+/// The game-over screen, shown by the router on "ShowGmaeOver" once the board's closing sweep is over. Each
+/// showing counts the game ("GameIndexNumber"), stores the best score when this game beat it, pays a twentieth
+/// of the score in gold at once, then plays what the player sees: the score's reveal and count-up, the new-best
+/// celebration with the share of the leaderboard beaten (or the previous best), and the coin flight into the
+/// gold counter. At the fifth game over it asks once for a rating. Its buttons: play again (a new game, no
+/// advertisement), free gold for a rewarded advertisement, the rate button (when the rate marker is absent),
+/// the ranking screen and the platform leaderboard. "StartGame" hides it.
+/// Every animation is started afresh on each showing; nothing a showing pays waits for its animation.
+/// </summary>
+public sealed class GameOver : Behaviour
+{
+    public const string RatingPromptText = "Did you like it? Rate the game!";
+    public const int RatingPromptButtons = 10;
+    public const int RatingReward = 100;
+    public const int AdReward = 100;
+    public const float CountUpSeconds = 2.5f;
+
+    public SceneNode? bg;
+    public SceneNode? overPanel;
+    public Label? score;
+    public Label? maxScore;
+    public SkeletonAnimator? highscoreDH;
+    public SkeletonAnimator? scoreeffectDH;
+    public SkeletonAnimator? globalBFB;
+    public Label? globalBFBText;
+    public SceneNode? lishiGaoFenGameObj;
+    public Label? lishiGaoFen;
+    public Label? tili;
+    public SceneNode? goldLayout;
+    public Label? getGoldNum;
+    public Image? getGoldIcon;
+    public SceneNode?[] pointNode = new SceneNode?[2];
+    public SceneNode? shareBtn;
+    public SceneNode? ggFreeBtn;
+    public SceneNode? gameRank;
+
+    /// <summary>The coin flight (its coins, target and the gold counter label).</summary>
+    public GoldFlight flight = new();
+
+    /// <summary>The gold counter label (the flight counts it up).</summary>
+    public Label? gold => flight.gold;
+
+    /// <summary>The balance before this showing's reward, and the reward.</summary>
+    public int i_gold;
+    public int golddd;
+
+    /// <summary>The share of the leaderboard beaten, to present.</summary>
+    public float baifenbiTemp;
+
+    /// <summary>The best score before this game, and this game's score, as read by the latest showing.</summary>
+    public int PreviousBest { get; private set; }
+    public int FinalScore { get; private set; }
+
+    /// <summary>Counts showings; what a late animation or advertisement of an earlier showing sends is dropped.</summary>
+    private int _showing;
+
+    protected override void Created()
+    {
+        float s = World.Device.ScreenHeight / AppGlobal.DesignHeight;
+        if (bg != null) bg.LocalScale = new Vector2(s);
+        if (overPanel != null) overPanel.LocalScale = new Vector2(s);
+        Node.Handle("ShowGmaeOver", ShowGmaeOver);
+        Node.Handle("StartGame", StartGame);
+    }
+
+    protected override void FirstFrame()
+    {
+        if (globalBFB != null) globalBFB.Event += OnPercentEvent;
+    }
+
+    /// <summary>"ShowGmaeOver" while the screen is already up: only the sound.</summary>
+    public void ShowGmaeOver() => AudioManager.Instance?.play("btn");
+
+    /// <summary>A new game has started: the screen goes away.</summary>
+    public void StartGame()
+    {
+        AudioManager.Instance?.play("btn");
+        if (Node.ShownSelf) Node.Hide();
+    }
+
+    protected override void Shown()
+    {
+        _showing++;
+        var store = World.Store;
+        var data = GameData.Instance;
+
+        // 1. The rating prompt, once per installation, at the fifth game over.
+        if (GameData.GameIndex > 4 && !store.HasKey(StoreKeys.GOTOGmaePingfenA))
+        {
+            store.SetInt(StoreKeys.GOTOGmaePingfenA, 1);
+            AppGlobal.Instance?.MessageBox?.setTxt(RatingPromptText, RatingPromptButtons, code =>
+            {
+                if (code != 0) return;
+                StorePage.Open();
+                GameData.setAddGold(RatingReward);
+            });
+        }
+
+        // 2. One more game over.
+        GameData.GameIndex++;
+        store.SetInt(StoreKeys.GameIndexNumber, GameData.GameIndex);
+
+        // 3. Free gold in place of the rate button once the player has rated.
+        ShowRateOrFreeGold();
+
+        // 4, 5. Flying coins home and invisible; the reward where the score's reward shows.
+        flight.Reset();
+        if (goldLayout != null && pointNode[0] != null) goldLayout.LocalPosition = pointNode[0]!.LocalPosition;
+        globalBFB?.Node.Hide();
+        maxScore?.Node.Hide();
+
+        // 6. The score, the best before it, the marker nothing reads.
+        int s = data.gameScore, b = data.maxScore;
+        FinalScore = s;
+        PreviousBest = b;
+        store.SetInt(StoreKeys.Diyicishagnchuan, 100);
+        store.Save();
+
+        // 7. A new best is stored now: quitting on this screen keeps it.
+        if (b < s)
+        {
+            lishiGaoFenGameObj?.Hide();
+            data.maxScore = s;
+            GameSaveData.SaveGameMaxScore();
+            if (highscoreDH != null)
+            {
+                highscoreDH.Node.Show();
+                highscoreDH.SetToSetupPose();
+                highscoreDH.ClearTracks();
+                highscoreDH.SetAnimation(0, "highscore01", false);
+                highscoreDH.AddAnimation(0, "highscore02", true);
+            }
+        }
+        else
+        {
+            highscoreDH?.Node.Hide();
+            if (b <= 0) lishiGaoFenGameObj?.Hide();
+            else
+            {
+                lishiGaoFenGameObj?.Show();
+                if (lishiGaoFen != null) lishiGaoFen.Text = Num(b);
+            }
+        }
+
+        // 8. The reward is stored before any animation plays.
+        golddd = (int)(s * 0.05);
+        if (getGoldNum != null) getGoldNum.Text = "+" + Num(golddd);
+        i_gold = GameData.gameGold;
+        if (gold != null) gold.Text = Num(i_gold);
+        GameData.setAddGold(golddd);
+
+        // 9. The key counter.
+        if (tili != null) tili.Text = Num(data.getDayNum());
+
+        // 10, 11. The score's reveal and count-up; then the percentage or straight the coin flight.
+        RevealScore(s, b);
+
+        // 12. The glow behind the score.
+        if (scoreeffectDH != null)
+        {
+            scoreeffectDH.SetToSetupPose();
+            scoreeffectDH.ClearTracks();
+            scoreeffectDH.SetAnimation(0, "scoreeffect01", false);
+            scoreeffectDH.AddAnimation(0, "scoreeffect02", true);
+        }
+
+        // 13. The reward's amount and coin wait for their moment.
+        if (getGoldNum != null) getGoldNum.Alpha = 0f;
+        if (getGoldIcon != null) getGoldIcon.Alpha = 0f;
+
+        // 14.
+        TopBar.Instance?.setClioseSetingOpen();
+    }
+
+    private void RevealScore(int s, int b)
+    {
+        if (score == null) return;
+        var label = score.Node;
+        World.Tweens.Kill(label);
+        score.Alpha = 0f;
+        score.Text = "0";
+        label.LocalScale = new Vector2(0.5f);
+        AudioManager.Instance?.play("jifen");
+        TweenSequence.Create(label)
+            .AppendInterval(0.3f)
+            .Append(label.ScaleTo(1f, 0.5f))
+            .Join(label.FadeTo(score, 1f, 0.5f, Ease.InSine));
+        int showing = _showing;
+        bool next = false;
+        TweenSequence.Create(label)
+            .Append(label.Value(0f, s, CountUpSeconds, v => score.Text = Num((int)MathF.Floor(v))))
+            .OnComplete(() =>
+            {
+                if (next || showing != _showing) return;
+                next = true;
+                score.Text = Num(s);
+                if (b >= s) GoldReward(i_gold, golddd);
+                else PercentBeaten();
+            });
+    }
+
+    /// <summary>The new-best celebration's percentage: the animation plays, its "003" moment counts the share up.</summary>
+    private void PercentBeaten()
+    {
+        if (globalBFBText != null)
+        {
+            globalBFBText.Alpha = 0f;
+            globalBFBText.Text = "";
+        }
+        int rank = RankingLinks.PlayerRank();
+        if (rank >= 0) baifenbiTemp = RankPercent.Beaten(rank);
+        if (globalBFB == null)
+        {
+            GoldReward(i_gold, golddd);
+            return;
+        }
+        globalBFB.Node.Show();
+        globalBFB.SetToSetupPose();
+        globalBFB.ClearTracks();
+        globalBFB.SetAnimation(0, "01", false);
+    }
+
+    private void OnPercentEvent(TrackEntry entry, SkeletonEvent e)
+    {
+        if (e.Name != "003" || globalBFBText == null) return;
+        var text = globalBFBText;
+        var label = text.Node;
+        int showing = _showing;
+        float target = baifenbiTemp;
+        World.Tweens.Kill(label);
+        TweenSequence.Create(label)
+            .Append(label.FadeTo(text, 1f, 0.5f, Ease.InSine))
+            .Join(label.Value(0f, target, 0.5f, v =>
+            {
+                text.Text = v.ToString("0.00", CultureInfo.InvariantCulture) + "%";
+                int l = text.Text.Length;
+                label.LocalPosition = new Vector2(0.5f * (55f * l - 126f) + 15f, -8f);
+            }))
+            .OnComplete(() => { if (showing == _showing) GoldReward(i_gold, golddd); });
+        TweenSequence.Create(label)
+            .AppendInterval(0.5f)
+            .Append(label.ScaleTo(1.3f, 0.3f))
+            .Append(label.ScaleTo(1f, 0.5f));
+    }
+
+    /// <summary>The reward's amount and coin blink while the coins fly (after <paramref name="step"/> s).</summary>
+    private void GoldReward(int g, int r, float step = 0.5f)
+    {
+        int showing = _showing;
+        TweenSequence.Create(Node)
+            .AppendInterval(step)
+            .AppendCallback(() => { if (showing == _showing) flight.fei01_02fei(g, r); });
+        Blink(getGoldIcon?.Node, getGoldIcon, step);
+        Blink(getGoldNum?.Node, getGoldNum, step);
+    }
+
+    private static void Blink(SceneNode? node, IFadeable? target, float step)
+    {
+        if (node == null || target == null) return;
+        TweenSequence.Create(node)
+            .Append(node.FadeTo(target, 1f, step, Ease.InSine))
+            .AppendInterval(step)
+            .Append(node.FadeTo(target, 0f, step, Ease.OutSine));
+    }
+
+    /// <summary>The reward of a watched advertisement: stored at once, then shown by the same flight, faster.</summary>
+    public void setJiangli(int n)
+    {
+        if (goldLayout != null && pointNode[1] != null) goldLayout.LocalPosition = pointNode[1]!.LocalPosition;
+        if (getGoldNum != null)
+        {
+            getGoldNum.Text = "+" + Num(n);
+            getGoldNum.Alpha = 0f;
+        }
+        if (getGoldIcon != null) getGoldIcon.Alpha = 0f;
+        int g = GameData.gameGold;
+        GameData.setAddGold(n);
+        GoldReward(g, n, 0.2f);
+    }
+
+    /// <summary>Play again: a new game at once, no advertisement.</summary>
+    public void CxksGame()
+    {
+        AudioManager.Instance?.play("btn");
+        GameData.Instance.setRestarGame();
+        if (Node.ShownSelf) Node.Hide();
+    }
+
+    /// <summary>0 rate, 1 platform leaderboard, 3 ranking, 5 free gold; anything else (4, the key counter) only sounds.</summary>
+    public void OnClick(int type)
+    {
+        AudioManager.Instance?.play("btn");
+        switch (type)
+        {
+            case 0:
+                World.Store.SetString(StoreKeys.nimabiPinLun, StoreKeys.Ok);
+                World.Store.Save();
+                ShowRateOrFreeGold();
+                StorePage.Open();
+                GameData.setAddGold(RatingReward);
+                if (gold != null) gold.Text = Num(GameData.gameGold);
+                break;
+            case 1:
+                RankingLinks.ShowPlatformLeaderboard();
+                break;
+            case 3:
+                RankingLinks.ShowRanking(gameRank);
+                break;
+            case 5:
+                FreeGold();
+                break;
+        }
+    }
+
+    private void FreeGold()
+    {
+        AppGlobal.NewDataUpload("Over_Click_Ad_jb");
+        var jili = AppGlobal.Instance?.jili;
+        if (jili == null) return;
+        int showing = _showing;
+        bool granted = false;
+        jili.ShowRewardedAd(new AdsCallBack(code =>
+        {
+            switch (code)
+            {
+                case 3: AppGlobal.NewDataUpload("Over_Displayed_jb"); break;
+                case 2: AppGlobal.NewDataUpload("Over_AdClose_jb"); break;
+                case 1:
+                    if (granted) break;
+                    granted = true;
+                    // The gold is the player's even when the screen has gone meanwhile; only the show needs it up.
+                    if (showing == _showing && Node.ShownInHierarchy) setJiangli(AdReward);
+                    else GameData.setAddGold(AdReward);
+                    AppGlobal.NewDataUpload("Over_AdRewa_jb");
+                    break;
+            }
+        }));
+    }
+
+    private void ShowRateOrFreeGold()
+    {
+        if (World.Store.HasKey(StoreKeys.nimabiPinLun))
+        {
+            shareBtn?.Hide();
+            ggFreeBtn?.Show();
+        }
+        else
+        {
+            ggFreeBtn?.Hide();
+            shareBtn?.Show();
+        }
+    }
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,45 @@
+using Tavolin.Autoplay;
+using Tavolin.Engine.Hosting;
+using Tavolin.Game;
+using Tavolin.Persistence;
+using Tavolin.Scene;
+using static Tavolin.Tests.Board.BoardTestKit;
+
+namespace Tavolin.Tests.Autoplay;
+
+/// <summary>The bot at the end of a game: it watches the game-over screen a while, then plays again.</summary>
+public class AutoPlayerGameOverTests
+{
+    [Fact]
+    public void On_the_game_over_screen_it_watches_the_reveal_then_plays_again()
+    {
+        var store = PastTutorial("0,0|0&2,2|1&4,4|2&");
+        store.SetInt(StoreKeys.diyiciMenu, StoreKeys.FirstMenuValue);
+        using var host = new HeadlessHost(new HeadlessOptions { Store = store, Seed = 99 }, world =>
+        {
+            TavolinGame.Build(world, new GameOptions());
+            AutoPlayer.Attach(world);
+        });
+        var root = host.World.Root.Require(GameSceneTree.RootName);
+        var bot = root.Require(AutoPlayer.NodeName).Require<AutoPlayer>();
+        Assert.True(host.RunUntil(() => bot.ContinuePresses == 1, 300));
+        host.Step();
+        Settle(host);
+
+        // The game ends as a sweep ends it.
+        GameData.Instance.gameScore = 420;
+        var screen = root.Require(GameSceneTree.Paths.GameOver);
+        GameData.Instance.monitor!.Broadcast("ShowGmaeOver", "");
+        Assert.True(screen.ShownInHierarchy);
+        long shownAt = host.Frame;
+
+        Assert.True(host.RunUntil(() => bot.PlayAgainPresses == 1, 400));
+        Assert.True(host.Frame - shownAt >= Engine.Time.GameClock.FramesFor(AutoPlayer.GameOverWatchSeconds));
+        host.Step();
+        Assert.False(screen.ShownSelf);
+        Assert.Equal(1, bot.NewGames);
+        Assert.Equal(2, host.Store.GetInt("GameIndexNumber"));
+        Assert.Equal(21, GameData.gameGold);
+        Assert.Empty(host.Errors);
+    }
+}
