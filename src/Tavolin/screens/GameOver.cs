@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Tavolin.Ads;
 using Tavolin.App;
 using Tavolin.Audio;
 using Tavolin.Engine.Scene;
@@ -102,9 +101,9 @@ public sealed class GameOver : Behaviour
         var data = GameData.Instance;
 
         // 1. The rating prompt, once per installation, at the fifth game over.
-        if (GameData.GameIndex > 4 && !store.HasKey(StoreKeys.GOTOGmaePingfenA))
+        if (GameData.GameIndex > 4 && !GameOverStore.RatingPromptShown(store))
         {
-            store.SetInt(StoreKeys.GOTOGmaePingfenA, 1);
+            GameOverStore.SaveRatingPromptShown(store);
             AppGlobal.Instance?.MessageBox?.setTxt(RatingPromptText, RatingPromptButtons, code =>
             {
                 if (code != 0) return;
@@ -115,7 +114,7 @@ public sealed class GameOver : Behaviour
 
         // 2. One more game over.
         GameData.GameIndex++;
-        store.SetInt(StoreKeys.GameIndexNumber, GameData.GameIndex);
+        GameOverStore.SaveGameIndex(store, GameData.GameIndex);
 
         // 3. Free gold in place of the rate button once the player has rated.
         ShowRateOrFreeGold();
@@ -130,8 +129,7 @@ public sealed class GameOver : Behaviour
         int s = data.gameScore, b = data.maxScore;
         FinalScore = s;
         PreviousBest = b;
-        store.SetInt(StoreKeys.Diyicishagnchuan, 100);
-        store.Save();
+        GameOverStore.SaveGameOverSeen(store);
 
         // 7. A new best is stored now: quitting on this screen keeps it.
         if (b < s)
@@ -310,8 +308,7 @@ public sealed class GameOver : Behaviour
         switch (type)
         {
             case 0:
-                World.Store.SetString(StoreKeys.nimabiPinLun, StoreKeys.Ok);
-                World.Store.Save();
+                GameOverStore.SaveRated(World.Store, save: true);
                 ShowRateOrFreeGold();
                 StorePage.Open();
                 GameData.setAddGold(RatingReward);
@@ -329,34 +326,18 @@ public sealed class GameOver : Behaviour
         }
     }
 
+    private static readonly GoldAdEvents FreeGoldEvents =
+        new("Over_Click_Ad_jb", "Over_Displayed_jb", "Over_AdClose_jb", "Over_AdRewa_jb");
+
     private void FreeGold()
     {
-        AppGlobal.NewDataUpload("Over_Click_Ad_jb");
-        var jili = AppGlobal.Instance?.jili;
-        if (jili == null) return;
         int showing = _showing;
-        bool granted = false;
-        jili.ShowRewardedAd(new AdsCallBack(code =>
-        {
-            switch (code)
-            {
-                case 3: AppGlobal.NewDataUpload("Over_Displayed_jb"); break;
-                case 2: AppGlobal.NewDataUpload("Over_AdClose_jb"); break;
-                case 1:
-                    if (granted) break;
-                    granted = true;
-                    // The gold is the player's even when the screen has gone meanwhile; only the show needs it up.
-                    if (showing == _showing && Node.ShownInHierarchy) setJiangli(AdReward);
-                    else GameData.setAddGold(AdReward);
-                    AppGlobal.NewDataUpload("Over_AdRewa_jb");
-                    break;
-            }
-        }));
+        GoldForAdvertisement.Ask(FreeGoldEvents, AdReward, () => showing == _showing && Node.ShownInHierarchy, setJiangli);
     }
 
     private void ShowRateOrFreeGold()
     {
-        if (World.Store.HasKey(StoreKeys.nimabiPinLun))
+        if (GameOverStore.IsRated(World.Store))
         {
             shareBtn?.Hide();
             ggFreeBtn?.Show();

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Tavolin.Ads;
 using Tavolin.App;
 using Tavolin.Audio;
 using Tavolin.Engine.Scene;
@@ -62,7 +61,7 @@ public sealed class GameStop : Behaviour
         _showing++;
         goldLayout?.Hide();
         flight.Reset();
-        if (World.Store.HasKey(StoreKeys.nimabiPinLun))
+        if (GameOverStore.IsRated(World.Store))
         {
             shareBtn?.Hide();
             ggFreeBtn?.Show();
@@ -107,7 +106,7 @@ public sealed class GameStop : Behaviour
         switch (type)
         {
             case 0:
-                World.Store.SetString(StoreKeys.nimabiPinLun, StoreKeys.Ok);
+                GameOverStore.SaveRated(World.Store, save: false);
                 shareBtn?.Hide();
                 ggFreeBtn?.Show();
                 StorePage.Open();
@@ -126,28 +125,13 @@ public sealed class GameStop : Behaviour
         }
     }
 
+    private static readonly GoldAdEvents FreeGoldEvents =
+        new("Stop_Click_Ad_jb", "Stop_Displayed_jb", "Stop_AdClose_jb", "Stop_AdRewa_jb");
+
     private void FreeGold()
     {
-        AppGlobal.NewDataUpload("Stop_Click_Ad_jb");
-        var jili = AppGlobal.Instance?.jili;
-        if (jili == null) return;
         int showing = _showing;
-        bool granted = false;
-        jili.ShowRewardedAd(new AdsCallBack(code =>
-        {
-            switch (code)
-            {
-                case 3: AppGlobal.NewDataUpload("Stop_Displayed_jb"); break;
-                case 2: AppGlobal.NewDataUpload("Stop_AdClose_jb"); break;
-                case 1:
-                    if (granted) break;
-                    granted = true;
-                    if (showing == _showing && Node.ShownInHierarchy) setJiangli(AdReward);
-                    else GameData.setAddGold(AdReward);
-                    AppGlobal.NewDataUpload("Stop_AdRewa_jb");
-                    break;
-            }
-        }));
+        GoldForAdvertisement.Ask(FreeGoldEvents, AdReward, () => showing == _showing && Node.ShownInHierarchy, setJiangli);
     }
 
     /// <summary>Pays an advertisement's reward: stored at once, then the reward group blinks and the coins fly.</summary>

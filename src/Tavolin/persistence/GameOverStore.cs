@@ -1,0 +1,37 @@
+using Tavolin.Engine.Storage;
+
+namespace Tavolin.Persistence;
+
+/// <summary>
+/// The store writes of the end of a game and of the rate buttons: the game count, the game-over marker, the
+/// one-time rating prompt and the rated marker of the game-over and pause screens. Each writes under its key;
+/// the ones that say so also save (flush) the store.
+/// </summary>
+public static class GameOverStore
+{
+    /// <summary>Whether the one-time rating prompt has been shown.</summary>
+    public static bool RatingPromptShown(PrefStore store) => store.HasKey(StoreKeys.GOTOGmaePingfenA);
+
+    /// <summary>The rating prompt has been shown; it never shows again. No save.</summary>
+    public static void SaveRatingPromptShown(PrefStore store) => store.SetInt(StoreKeys.GOTOGmaePingfenA, 1);
+
+    /// <summary>The number of games played under "GameIndexNumber". No save.</summary>
+    public static void SaveGameIndex(PrefStore store, int gameIndex) => store.SetInt(StoreKeys.GameIndexNumber, gameIndex);
+
+    /// <summary>A game has ended at least once ("Diyicishagnchuan" = 100); saves.</summary>
+    public static void SaveGameOverSeen(PrefStore store)
+    {
+        store.SetInt(StoreKeys.Diyicishagnchuan, 100);
+        store.Save();
+    }
+
+    /// <summary>Whether the game-over or pause screen's rate button has been used.</summary>
+    public static bool IsRated(PrefStore store) => store.HasKey(StoreKeys.nimabiPinLun);
+
+    /// <summary>The game-over or pause screen's rate button has been used; saves when <paramref name="save"/>.</summary>
+    public static void SaveRated(PrefStore store, bool save)
+    {
+        store.SetString(StoreKeys.nimabiPinLun, StoreKeys.Ok);
+        if (save) store.Save();
+    }
+}
