@@ -69,6 +69,19 @@ public static class GameSaveData
         store.Save();
     }
 
+    /// <summary>
+    /// A game has just been given up with <paramref name="score"/> points: when they beat the best score, they are
+    /// stored as the best at once (and saved), before the closing sweep and the game-over screen, so a quit in
+    /// between keeps the record. The game's own best is left as it is: the game-over screen still finds the
+    /// previous best there, celebrates the new one and sets it.
+    /// </summary>
+    public static void SaveBestOfEndedGame(int score)
+    {
+        if (score <= GameData.Instance.maxScore) return;
+        Store.SetInt(StoreKeys.yxLszgf, score);
+        Store.Save();
+    }
+
     /// <summary>Stores the best score under "yxLszgf".</summary>
     public static void SaveGameMaxScore()
     {

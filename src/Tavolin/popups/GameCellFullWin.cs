@@ -163,6 +163,8 @@ public sealed class GameCellFullWin : Behaviour
 
     private void NoThanks()
     {
+        // The game ends here: a record is kept before the stored game is cleared.
+        GameSaveData.SaveBestOfEndedGame(GameData.Instance.gameScore);
         GameSaveData.clearData();
         GameSaveData.SaveHeldProps();
         Close();

@@ -4,6 +4,7 @@ using Tavolin.Game;
 using Tavolin.Popups;
 using Tavolin.Scene;
 using Tavolin.Screens;
+using Tavolin.Tests.Props;
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Screens.GameOverKit;
 
@@ -43,6 +44,26 @@ public class GameOverFlowTests
         Assert.Equal(1, view.flight.Flights);
         Assert.Equal(697, GameData.gameGold);
         Assert.Equal(697, host.Store.GetInt("NiMbiDeBuYaoXiuGai"));
+        Assert.Empty(host.Errors);
+    }
+
+    [Theory]
+    [InlineData(12345, 5000, 12345)]   // a record: stored as soon as the game is given up
+    [InlineData(3000, 5000, 5000)]     // no record: the best stays
+    public void A_record_is_stored_when_the_game_is_given_up_so_a_quit_during_the_sweep_keeps_it(int score, int best, int stored)
+    {
+        var rig = PropsTestKit.Start(PropsTestKit.FullBoardExcept());
+        using var host = rig.Host;
+        GameData.Instance.gameScore = score;
+        GameData.Instance.setMaxScore(best);
+        rig.Tap(Rescue + "/content/panel/noThanks");
+        host.Step();
+
+        // The sweep has only begun: the game-over screen is not up yet, and the game still knows its old best,
+        // which the screen compares against to celebrate the record.
+        Assert.False(rig.Node(GameSceneTree.Paths.GameOver).ShownInHierarchy);
+        Assert.Equal(best, GameData.Instance.maxScore);
+        Assert.Equal(stored, host.Store.GetInt("yxLszgf"));
         Assert.Empty(host.Errors);
     }
 
