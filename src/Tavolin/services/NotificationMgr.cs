@@ -1,6 +1,7 @@
 using Tavolin.Engine;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Services;
+using Tavolin.Game;
 using Tavolin.Persistence;
 
 namespace Tavolin.Services;
@@ -18,7 +19,11 @@ namespace Tavolin.Services;
 /// </summary>
 public sealed class NotificationMgr : Behaviour
 {
-    public static NotificationMgr? instance;
+    public static NotificationMgr? instance
+    {
+        get => GameRun.Current.Views.Get<NotificationMgr>();
+        private set => GameRun.Current.Views.Set(value);
+    }
 
     /// <summary>The tint of the reminders' small icon.</summary>
     public static readonly Color SmallIconColor = new(1f, 0.3f, 0.15f, 1f);
