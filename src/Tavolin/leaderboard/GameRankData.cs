@@ -3,6 +3,7 @@ using Tavolin.Engine.Scene;
 using Tavolin.Engine.Services;
 using Tavolin.Engine.Storage;
 using Tavolin.Engine.Time;
+using Tavolin.Game;
 using Tavolin.Persistence;
 
 namespace Tavolin.Leaderboard;
@@ -104,6 +105,18 @@ public sealed partial class GameRankData
         _clock = clock;
         _random = random;
         Logic = logic ?? new GameRankLogic();
+    }
+
+    /// <summary>The run's leaderboard over its world (made on first use, with the run's shared bands).</summary>
+    public static GameRankData Instance
+    {
+        get
+        {
+            var run = GameRun.Current;
+            var data = run.Views.Get<GameRankData>();
+            if (data == null) run.Views.Set(data = new GameRankData(run.World.Store, run.World.Device.Clock, run.World.Random, run.World.Log, GameRankLogic.Instance));
+            return data;
+        }
     }
 
     /// <summary>A leaderboard over a world's store, local clock, random factory and log.</summary>

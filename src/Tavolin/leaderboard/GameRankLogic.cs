@@ -1,3 +1,5 @@
+using Tavolin.Game;
+
 namespace Tavolin.Leaderboard;
 
 /// <summary>
@@ -17,8 +19,17 @@ public sealed class GameRankLogic
     /// <summary>The number of bands.</summary>
     public const int BandCount = 9;
 
-    /// <summary>A thin entry point for callers that want one shared instance; the leaderboard builds its own.</summary>
-    public static GameRankLogic Instance { get; } = new();
+    /// <summary>The run's shared bands (made on first use); a leaderboard may also build its own.</summary>
+    public static GameRankLogic Instance
+    {
+        get
+        {
+            var views = GameRun.Current.Views;
+            var logic = views.Get<GameRankLogic>();
+            if (logic == null) views.Set(logic = new GameRankLogic());
+            return logic;
+        }
+    }
 
     /// <summary>Cumulative shares of the population: band i ends at share × players.</summary>
     public static readonly float[] RankShares = [0.002f, 0.005f, 0.02f, 0.05f, 0.15f, 0.4f, 0.9f, 0.99f, 1f];
