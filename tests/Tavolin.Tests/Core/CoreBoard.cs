@@ -1,6 +1,7 @@
 using Tavolin.Persistence;
 using Tavolin.Engine.Hosting;
 using Tavolin.Game;
+using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Core;
 
@@ -9,8 +10,8 @@ internal sealed class CoreFixture : IDisposable
 {
     public CoreFixture()
     {
-        Host = new HeadlessHost();
-        Run = GameRun.Begin(Host.World, new StoreRunSaves(Host.World.Store));
+        Host = BareRun.Begin(out var run);
+        Run = run;
     }
 
     public HeadlessHost Host { get; }

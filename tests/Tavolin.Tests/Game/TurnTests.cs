@@ -2,6 +2,7 @@ using Tavolin.Persistence;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
 using Tavolin.Game;
+using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Game;
 
@@ -248,8 +249,8 @@ public class TurnTests
     [Fact]
     public void The_busy_lock_of_the_game_state_reads_the_turn()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Store = new MemoryPrefStore() });
-        var data = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store)).Data;
+        using var host = BareRun.Begin(out var run, new HeadlessOptions { Store = new MemoryPrefStore() });
+        var data = run.Data;
         Assert.False(data.isHandle);
         data.Turn.BeginMove();
         Assert.True(data.isHandle);

@@ -5,17 +5,13 @@ using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
 using Tavolin.Layout;
+using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Presentation;
 
 public sealed class TextSpacingTests
 {
-    private static HeadlessHost Host()
-    {
-        var host = new HeadlessHost();
-        GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
-        return host;
-    }
+    private static HeadlessHost Host() => BareRun.Begin();
 
     private static SceneNode SpacedLabel(SceneNode parent, string text, TextAlignment alignment, float spacing)
     {

@@ -6,6 +6,7 @@ using Tavolin.Persistence;
 using Tavolin.Scene;
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Presentation.TopBarTestKit;
+using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Presentation;
 
@@ -60,8 +61,7 @@ public class TopBarStartGameTests
     [Fact]
     public void The_bar_runs_without_a_board_and_counts_empty_cells_from_the_board_map()
     {
-        using var host = new HeadlessHost();
-        var run = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
+        using var host = BareRun.Begin(out var run);
         GameData.gameNoviceIndex = -1;
         var gameScene = new Engine.Scene.SceneNode("GameScene");
         gameScene.CreateChild("TopBar");
