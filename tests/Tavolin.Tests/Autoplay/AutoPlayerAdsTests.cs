@@ -6,7 +6,6 @@ using Tavolin.Engine.Time;
 using Tavolin.Persistence;
 using Tavolin.Scene;
 using Xunit.Abstractions;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Autoplay;
 

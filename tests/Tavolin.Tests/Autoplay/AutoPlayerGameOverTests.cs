@@ -3,7 +3,6 @@ using Tavolin.Engine.Hosting;
 using Tavolin.Game;
 using Tavolin.Persistence;
 using Tavolin.Scene;
-using Tavolin.Tests.Support;
 using static Tavolin.Tests.Board.BoardTestKit;
 
 namespace Tavolin.Tests.Autoplay;

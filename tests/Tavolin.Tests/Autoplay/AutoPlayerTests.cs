@@ -10,7 +10,6 @@ using Tavolin.Engine.UI;
 using Tavolin.Game;
 using Tavolin.Persistence;
 using Tavolin.Scene;
-using Tavolin.Tests.Support;
 using static Tavolin.Tests.Board.BoardTestKit;
 
 namespace Tavolin.Tests.Autoplay;

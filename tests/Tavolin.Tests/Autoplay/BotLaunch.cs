@@ -3,7 +3,6 @@ using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Storage;
 using Tavolin.Scene;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Autoplay;
 

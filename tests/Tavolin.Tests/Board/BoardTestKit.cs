@@ -1,7 +1,6 @@
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Services;
 using Tavolin.Engine.Storage;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Board;
 

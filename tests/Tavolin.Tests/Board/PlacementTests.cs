@@ -11,13 +11,7 @@ namespace Tavolin.Tests.Board;
 /// <summary>New gems from the preview after a move without merge, node reuse and the full board.</summary>
 public class PlacementTests
 {
-    private static void Move(HeadlessHost host, string from, string to)
-    {
-        host.Tap($"{GameSceneTree.RootName}/{GameSceneTree.Paths.Board}/{from}");
-        host.Step();
-        host.Tap($"{GameSceneTree.RootName}/{GameSceneTree.Paths.Board}/{to}");
-        host.Step();
-    }
+    private static void Move(HeadlessHost host, string from, string to) => RunningGame.Move(host, from, to);
 
     /// <summary>Types 0..2 such that no two neighbouring cells share one, so nothing on the board can merge.</summary>
     private static int Colour(int row, int col)

@@ -1,7 +1,6 @@
 using Tavolin.Persistence;
 using Tavolin.Engine.Hosting;
 using Tavolin.Game;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Core;
 

@@ -12,7 +12,6 @@ using Tavolin.Popups;
 using Tavolin.Scene;
 using Tavolin.Tests.Board;
 using Tavolin.Tutorial;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Game;
 

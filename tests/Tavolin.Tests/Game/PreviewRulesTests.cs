@@ -2,7 +2,6 @@ using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
 using Tavolin.Game;
 using Tavolin.Persistence;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Game;
 

@@ -5,7 +5,6 @@ using Tavolin.Engine.Storage;
 using Tavolin.Engine.UI;
 using Tavolin.Leaderboard;
 using Tavolin.Scene;
-using Tavolin.Tests.Support;
 using static Tavolin.Tests.Support.StoreSeeds;
 
 namespace Tavolin.Tests.Leaderboard;

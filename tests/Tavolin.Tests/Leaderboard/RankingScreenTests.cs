@@ -9,7 +9,6 @@ using Tavolin.Persistence;
 using Tavolin.Scene;
 using Tavolin.Screens;
 using static Tavolin.Tests.Leaderboard.RankingRig;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Leaderboard;
 

@@ -4,7 +4,6 @@ using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
 using Tavolin.Game;
 using Tavolin.Scene;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Presentation;
 

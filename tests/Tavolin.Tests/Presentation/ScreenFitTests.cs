@@ -3,7 +3,6 @@ using Tavolin.Engine.Hosting;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
 using Tavolin.Layout;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Presentation;
 

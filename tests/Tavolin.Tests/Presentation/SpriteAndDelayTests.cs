@@ -4,7 +4,6 @@ using Tavolin.Engine.Rendering;
 using Tavolin.Engine.Scene;
 using Tavolin.Game;
 using Tavolin.Layout;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Presentation;
 

@@ -5,7 +5,6 @@ using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
 using Tavolin.Layout;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Presentation;
 

@@ -6,7 +6,6 @@ using Tavolin.Persistence;
 using Tavolin.Scene;
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Presentation.TopBarTestKit;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Presentation;
 

@@ -9,7 +9,6 @@ using Tavolin.Game;
 using Tavolin.Scene;
 using Tavolin.Services;
 using Tavolin.Tests.Services.Ads;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Props;
 

@@ -6,7 +6,6 @@ using Tavolin.Scene;
 using Tavolin.Screens;
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Screens.ScreenTestKit;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Screens;
 

@@ -5,7 +5,6 @@ using Tavolin.Game;
 using Tavolin.Scene;
 using Tavolin.Screens;
 using static Tavolin.Tests.Board.BoardTestKit;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Screens;
 

@@ -1,7 +1,6 @@
 using Tavolin.Audio;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Screens;
 

@@ -9,7 +9,6 @@ using Tavolin.Scene;
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Screens.ScreenTestKit;
 using static Tavolin.Tests.Screens.SettingsTestKit;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Screens;
 

@@ -3,7 +3,6 @@ using Tavolin.Audio;
 using Tavolin.Engine.Audio;
 using Tavolin.Engine.Hosting;
 using Tavolin.Game;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Services;
 

@@ -2,7 +2,6 @@ using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Services;
 using Tavolin.Engine.Storage;
 using Tavolin.Scene;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Services;
 

@@ -6,7 +6,6 @@ using Tavolin.Engine.Storage;
 using Tavolin.Game;
 using Tavolin.Scene;
 using Tavolin.Services;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Startup;
 

@@ -8,7 +8,6 @@ using Tavolin.Engine.Storage;
 using Tavolin.Game;
 using Tavolin.Scene;
 using Tavolin.Tests.Props;
-using Tavolin.Tests.Support;
 using Tavolin.Tutorial;
 
 namespace Tavolin.Tests.Tutorial;

@@ -5,7 +5,6 @@ using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
 using Tavolin.Game;
 using Tavolin.Scene;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Services.Ads;
 

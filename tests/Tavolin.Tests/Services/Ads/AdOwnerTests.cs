@@ -6,7 +6,6 @@ using Tavolin.Engine.Scene;
 using Tavolin.Engine.Time;
 using Tavolin.Game;
 using Tavolin.Scene;
-using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Services.Ads;
 
