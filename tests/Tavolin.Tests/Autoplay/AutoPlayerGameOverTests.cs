@@ -1,7 +1,5 @@
 using Tavolin.Autoplay;
-using Tavolin.Engine.Hosting;
 using Tavolin.Game;
-using Tavolin.Persistence;
 using Tavolin.Scene;
 using static Tavolin.Tests.Board.BoardTestKit;
 

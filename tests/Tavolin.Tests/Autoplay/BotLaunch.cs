@@ -2,7 +2,6 @@ using Tavolin.Autoplay;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Storage;
-using Tavolin.Scene;
 
 namespace Tavolin.Tests.Autoplay;
 

@@ -2,7 +2,6 @@ using Tavolin.Board;
 using Tavolin.Engine.Hosting;
 using Tavolin.Game;
 using Tavolin.Persistence;
-using Tavolin.Scene;
 using static Tavolin.Tests.Board.BoardTestKit;
 
 namespace Tavolin.Tests.Board;

@@ -3,7 +3,6 @@ using Tavolin.Board;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Input;
 using Tavolin.Game;
-using Tavolin.Scene;
 using static Tavolin.Tests.Board.BoardTestKit;
 
 namespace Tavolin.Tests.Board;

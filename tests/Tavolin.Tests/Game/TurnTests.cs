@@ -1,4 +1,3 @@
-using Tavolin.Persistence;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
 using Tavolin.Game;

@@ -1,7 +1,6 @@
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
-using Tavolin.Game;
 using Tavolin.Persistence;
 
 namespace Tavolin.Tests.Persistence;

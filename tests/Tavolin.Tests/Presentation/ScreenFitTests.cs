@@ -1,7 +1,5 @@
-using Tavolin.Persistence;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.UI;
-using Tavolin.Game;
 using Tavolin.Layout;
 
 namespace Tavolin.Tests.Presentation;

@@ -1,8 +1,6 @@
-using Tavolin.Persistence;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Rendering;
 using Tavolin.Engine.Scene;
-using Tavolin.Game;
 using Tavolin.Layout;
 
 namespace Tavolin.Tests.Presentation;

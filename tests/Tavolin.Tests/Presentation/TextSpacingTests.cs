@@ -1,9 +1,7 @@
-using Tavolin.Persistence;
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
-using Tavolin.Game;
 using Tavolin.Layout;
 
 namespace Tavolin.Tests.Presentation;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tavolin.Engine.Hosting;
 using Tavolin.Game;
 using Tavolin.Hud;
 using Tavolin.Persistence;

@@ -1,5 +1,4 @@
 using System.Text;
-using Tavolin.Ads;
 using Tavolin.App;
 using Tavolin.Board;
 using Tavolin.Engine.Hosting;

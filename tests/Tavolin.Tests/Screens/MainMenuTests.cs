@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tavolin.App;
-using Tavolin.Engine.Hosting;
 using Tavolin.Hud;
 using Tavolin.Scene;
 using Tavolin.Screens;

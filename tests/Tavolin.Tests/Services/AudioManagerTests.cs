@@ -1,4 +1,3 @@
-using Tavolin.Persistence;
 using Tavolin.Audio;
 using Tavolin.Engine.Audio;
 using Tavolin.Engine.Hosting;

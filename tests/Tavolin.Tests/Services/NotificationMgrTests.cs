@@ -1,7 +1,6 @@
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Services;
 using Tavolin.Engine.Storage;
-using Tavolin.Scene;
 
 namespace Tavolin.Tests.Services;
 

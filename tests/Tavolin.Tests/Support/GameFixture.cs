@@ -6,7 +6,6 @@ using Tavolin.Engine.Services;
 using Tavolin.Engine.Storage;
 using Tavolin.Game;
 using Tavolin.Scene;
-using Tavolin.Tests.Props;
 using Tavolin.Tests.Services.Ads;
 
 namespace Tavolin.Tests.Support;

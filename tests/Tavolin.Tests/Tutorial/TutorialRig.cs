@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Tavolin.App;
 using Tavolin.Board;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;

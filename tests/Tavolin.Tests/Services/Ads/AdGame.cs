@@ -3,7 +3,6 @@ using Tavolin.App;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
-using Tavolin.Game;
 using Tavolin.Scene;
 
 namespace Tavolin.Tests.Services.Ads;

@@ -1,10 +1,8 @@
-using Tavolin.Persistence;
 using Tavolin.Ads;
 using Tavolin.App;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Time;
-using Tavolin.Game;
 using Tavolin.Scene;
 
 namespace Tavolin.Tests.Services.Ads;
