@@ -1,5 +1,6 @@
 using Tavolin.Ads;
 using Tavolin.App;
+using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Services;
@@ -11,16 +12,17 @@ using Tavolin.Tests.Services.Ads;
 namespace Tavolin.Tests.Support;
 
 /// <summary>
-/// How one launch of the real game is set up, and the launch itself: the store (given, or a fresh in-memory
-/// one, seeded past the tutorial or as a later launch), seed, screen, event log, reminders, network reach,
-/// the simulated advertisement network's script or a hand-driven mediation, and how far start-up is stepped.
+/// How one launch of the real game is set up, and the launch itself: the store (given, a file store in a folder,
+/// or a fresh in-memory one; seeded past the tutorial or as a later launch), seed, screen, event log, reminders,
+/// network reach, the simulated advertisement network's script or a hand-driven mediation, and how far start-up
+/// is stepped.
 /// Each setter returns the fixture; <see cref="Launch"/> builds the scene with <see cref="TavolinGame.Build"/>
 /// in a <see cref="HeadlessHost"/>, steps start-up and hands back the <see cref="RunningGame"/>, which owns the
 /// host from then on. A fixture launches once.
 /// </summary>
 internal sealed class GameFixture
 {
-    private PrefStore? _store;
+    private Func<PrefStore>? _store;
     private readonly List<Action<PrefStore>> _seeds = new();
     private int _seed = new HeadlessOptions().Seed;
     private int _width = new HeadlessOptions().ScreenWidth;
@@ -41,7 +43,17 @@ internal sealed class GameFixture
     /// <summary>Launches on <paramref name="store"/> instead of a fresh in-memory one (seeds still apply to it).</summary>
     public GameFixture Store(PrefStore store)
     {
-        _store = store;
+        _store = () => store;
+        return this;
+    }
+
+    /// <summary>
+    /// Launches on the file store of <paramref name="folder"/>, as the desktop game keeps it: a later launch on
+    /// the same folder reads what this one committed when it quit (the running game's disposal).
+    /// </summary>
+    public GameFixture FileStore(string folder)
+    {
+        _store = () => SqlitePrefStore.Open(folder, new Log());
         return this;
     }
 
@@ -152,7 +164,7 @@ internal sealed class GameFixture
     {
         if (_launched) throw new InvalidOperationException("a fixture launches once");
         _launched = true;
-        var store = _store ?? new MemoryPrefStore();
+        var store = _store?.Invoke() ?? new MemoryPrefStore();
         foreach (var seed in _seeds) seed(store);
 
         SimulatedAdNetwork? network = null;
