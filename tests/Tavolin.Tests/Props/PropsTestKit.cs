@@ -1,4 +1,3 @@
-using System.Text;
 using Tavolin.App;
 using Tavolin.Board;
 using Tavolin.Engine.Hosting;
@@ -88,24 +87,10 @@ internal static class PropsTestKit
     }
 
     /// <summary>Types 0..2 such that no two neighbouring cells share one, so nothing on the board can merge.</summary>
-    public static int Colour(int row, int col)
-    {
-        int s = col - (row + 1) / 2;
-        return ((row + 2 * s) % 3 + 3) % 3;
-    }
+    public static int Colour(int row, int col) => BoardStrings.NoGroupType(row, col);
 
     /// <summary>A stored board with a gem on every cell but <paramref name="empty"/>, and no group anywhere.</summary>
-    public static string FullBoardExcept(params string[] empty)
-    {
-        var text = new StringBuilder();
-        for (int col = 0; col < 8; col++)
-            for (int row = 0; row < 5; row++)
-            {
-                string key = GameData.CellKey(row, col);
-                if (!empty.Contains(key)) text.Append(key).Append('|').Append(Colour(row, col)).Append('&');
-            }
-        return text.ToString();
-    }
+    public static string FullBoardExcept(params string[] empty) => BoardStrings.FullExcept(empty);
 
     /// <summary>The game past the tutorial with <paramref name="board"/> restored and the given held props and gold.</summary>
     public static PropsRig Start(string? board, int prop5 = 0, int prop1 = 0, int shuffle = 0, int gold = 0, int skill1 = 0, int skill2 = 0, IEventLog? events = null)
