@@ -106,11 +106,11 @@ internal static class PropsTestKit
                 store.SetInt("skill_1", skill1);
                 store.SetInt("skill_2", skill2);
             })
-            .Events(events)
+            .AnalyticsTo(events)
             .OnBoard()
-            .ScriptedAds();
-        var running = (events == null ? game.RecordAnalytics() : game).Launch();
-        var host = running.Host;
+            .ScriptedAds()
+            .Launch();
+        var host = game.Host;
         // The counters as the game in progress holds them; a rescue popup already up lays itself out again.
         GameData.prop5 = prop5;
         GameData.prop1 = prop1;
@@ -118,7 +118,7 @@ internal static class PropsTestKit
         GameData.gameGold = gold;
         GameData.skill_1 = skill1;
         GameData.skill_2 = skill2;
-        var rig = new PropsRig(running);
+        var rig = new PropsRig(game);
         var rescue = rig.Node(GameSceneTree.Paths.RescuePopup);
         if (rescue.ShownSelf)
         {

@@ -160,6 +160,9 @@ internal sealed class GameFixture
         return this;
     }
 
+    /// <summary>The game's own analytics client over <paramref name="events"/> when given (see <see cref="Events"/>), else <see cref="RecordAnalytics"/>.</summary>
+    public GameFixture AnalyticsTo(IEventLog? events) => events != null ? Events(events) : RecordAnalytics();
+
     public RunningGame Launch()
     {
         if (_launched) throw new InvalidOperationException("a fixture launches once");

@@ -32,8 +32,7 @@ internal sealed class TutorialRig : IDisposable
     public TutorialRig(MemoryPrefStore? store = null, int seed = 12345, IEventLog? events = null)
     {
         Store = store ?? new MemoryPrefStore();
-        var fixture = new GameFixture().Store(Store).RandomSeed(seed).Events(events);
-        var game = (events == null ? fixture.RecordAnalytics() : fixture).Launch();
+        var game = new GameFixture().Store(Store).RandomSeed(seed).AnalyticsTo(events).Launch();
         Host = game.Host;
         Analytics = game.Analytics ?? new EventLog();
     }
