@@ -3,30 +3,18 @@ using Tavolin.App;
 using Tavolin.Autoplay;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Time;
-using Tavolin.Persistence;
 using Tavolin.Scene;
 using Xunit.Abstractions;
-using static Tavolin.Tests.Board.BoardTestKit;
 
 namespace Tavolin.Tests.Autoplay;
 
 /// <summary>The bot over long runs with advertisements on: it watches them, answers what comes up and never stalls.</summary>
 public class AutoPlayerAdsTests(ITestOutputHelper output)
 {
-    private static HeadlessHost LaunchBot(int seed, double fill = 1.0)
-    {
-        var store = PastTutorial();
-        store.SetInt(StoreKeys.diyiciMenu, StoreKeys.FirstMenuValue);
-        return new HeadlessHost(new HeadlessOptions { Store = store, Seed = seed },
-            world =>
-            {
-                TavolinGame.Build(world, new GameOptions { AdsFill = fill });
-                AutoPlayer.Attach(world);
-            });
-    }
+    private static HeadlessHost LaunchBot(int seed, double fill = 1.0) =>
+        BotLaunch.Launch(StoreSeeds.LaterLaunch(StoreSeeds.PastTutorial()), seed, new GameOptions { AdsFill = fill });
 
-    private static AutoPlayer Bot(HeadlessHost host) =>
-        host.World.Root.Require(GameSceneTree.RootName).Require(AutoPlayer.NodeName).Require<AutoPlayer>();
+    private static AutoPlayer Bot(HeadlessHost host) => BotLaunch.Bot(host);
 
     // Prop taps are counted only when a prop button can be tapped, so the run does not depend on them.
     [Theory]

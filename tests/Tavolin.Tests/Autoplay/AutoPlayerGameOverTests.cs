@@ -1,7 +1,5 @@
 using Tavolin.Autoplay;
-using Tavolin.Engine.Hosting;
 using Tavolin.Game;
-using Tavolin.Persistence;
 using Tavolin.Scene;
 using static Tavolin.Tests.Board.BoardTestKit;
 
@@ -13,15 +11,9 @@ public class AutoPlayerGameOverTests
     [Fact]
     public void On_the_game_over_screen_it_watches_the_reveal_then_plays_again()
     {
-        var store = PastTutorial("0,0|0&2,2|1&4,4|2&");
-        store.SetInt(StoreKeys.diyiciMenu, StoreKeys.FirstMenuValue);
-        using var host = new HeadlessHost(new HeadlessOptions { Store = store, Seed = 99 }, world =>
-        {
-            TavolinGame.Build(world, new GameOptions());
-            AutoPlayer.Attach(world);
-        });
-        var root = host.World.Root.Require(GameSceneTree.RootName);
-        var bot = root.Require(AutoPlayer.NodeName).Require<AutoPlayer>();
+        using var host = BotLaunch.Launch(StoreSeeds.LaterLaunch(PastTutorial("0,0|0&2,2|1&4,4|2&")), seed: 99);
+        var root = RunningGame.AppRootOf(host);
+        var bot = BotLaunch.Bot(host);
         Assert.True(host.RunUntil(() => bot.ContinuePresses == 1, 300));
         host.Step();
         Settle(host);

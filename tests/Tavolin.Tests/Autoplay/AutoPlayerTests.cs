@@ -18,26 +18,12 @@ namespace Tavolin.Tests.Autoplay;
 public class AutoPlayerTests
 {
     /// <summary>A store past the tutorial whose first menu has been seen, so the game opens on the pause screen.</summary>
-    private static MemoryPrefStore LaterRun(string? board = null)
-    {
-        var store = PastTutorial(board);
-        store.SetInt(StoreKeys.diyiciMenu, StoreKeys.FirstMenuValue);
-        return store;
-    }
+    private static MemoryPrefStore LaterRun(string? board = null) => StoreSeeds.LaterLaunch(PastTutorial(board));
 
-    private static HeadlessHost LaunchBot(PrefStore store, int seed = 4242, Action<World>? more = null)
-    {
-        var host = new HeadlessHost(new HeadlessOptions { Store = store, Seed = seed }, world =>
-        {
-            TavolinGame.Build(world, new GameOptions());
-            AutoPlayer.Attach(world);
-            more?.Invoke(world);
-        });
-        return host;
-    }
+    private static HeadlessHost LaunchBot(PrefStore store, int seed = 4242, Action<World>? more = null) =>
+        BotLaunch.Launch(store, seed, more: more);
 
-    private static AutoPlayer Bot(HeadlessHost host) =>
-        host.World.Root.Require(GameSceneTree.RootName).Require(AutoPlayer.NodeName).Require<AutoPlayer>();
+    private static AutoPlayer Bot(HeadlessHost host) => BotLaunch.Bot(host);
 
     private static SceneNode GameScene(HeadlessHost host) =>
         host.World.Root.Require(GameSceneTree.RootName).Require(GameSceneTree.Paths.GameScene);

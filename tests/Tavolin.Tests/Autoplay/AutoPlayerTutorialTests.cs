@@ -9,16 +9,9 @@ namespace Tavolin.Tests.Autoplay;
 /// <summary>The <c>--autoplay</c> player on a very first launch: it plays the tutorial through, then the game.</summary>
 public class AutoPlayerTutorialTests
 {
-    private static HeadlessHost LaunchBot(PrefStore store, int seed) =>
-        new(new HeadlessOptions { Store = store, Seed = seed },
-            world =>
-            {
-                TavolinGame.Build(world, new GameOptions());
-                AutoPlayer.Attach(world);
-            });
+    private static HeadlessHost LaunchBot(PrefStore store, int seed) => BotLaunch.Launch(store, seed);
 
-    private static AutoPlayer Bot(HeadlessHost host) =>
-        host.World.Root.Require(GameSceneTree.RootName).Require(AutoPlayer.NodeName).Require<AutoPlayer>();
+    private static AutoPlayer Bot(HeadlessHost host) => BotLaunch.Bot(host);
 
     [Theory]
     [InlineData(4242)]

@@ -11,17 +11,10 @@ namespace Tavolin.Tests.Board;
 /// <summary>The board's cells as the real start-up lays them out.</summary>
 public class BoardLayoutTests
 {
-    private static HeadlessHost Launch(MemoryPrefStore store, int width = 1080, int height = 1920)
-    {
-        var host = new HeadlessHost(new HeadlessOptions { Store = store, ScreenWidth = width, ScreenHeight = height },
-            world => TavolinGame.Build(world, new GameOptions()));
-        host.Step();
-        host.Step();
-        return host;
-    }
+    private static HeadlessHost Launch(MemoryPrefStore store, int width = 1080, int height = 1920) =>
+        new GameFixture().Store(store).Screen(width, height).Frames(2).Launch().Host;
 
-    private static Engine.Scene.SceneNode Board(HeadlessHost host) =>
-        host.World.Root.Require(GameSceneTree.RootName).Require(GameSceneTree.Paths.Board);
+    private static Engine.Scene.SceneNode Board(HeadlessHost host) => RunningGame.NodeOf(host, GameSceneTree.Paths.Board);
 
     [Theory]
     [InlineData(0, 0, -298f, -466f)]

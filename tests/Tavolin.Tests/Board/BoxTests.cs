@@ -2,7 +2,6 @@ using Tavolin.Board;
 using Tavolin.Engine.Hosting;
 using Tavolin.Game;
 using Tavolin.Persistence;
-using Tavolin.Scene;
 using static Tavolin.Tests.Board.BoardTestKit;
 
 namespace Tavolin.Tests.Board;
@@ -10,7 +9,7 @@ namespace Tavolin.Tests.Board;
 /// <summary>Tapping boxes and counting boxes and keys.</summary>
 public class BoxTests
 {
-    private static void TapCell(HeadlessHost host, string key) => host.Tap($"{GameSceneTree.RootName}/{GameSceneTree.Paths.Board}/{key}");
+    private static void TapCell(HeadlessHost host, string key) => host.Tap(BoardProbe.CellPath(key));
 
     [Fact]
     public void A_tapped_box_locks_the_board_at_once_opens_once_and_leaves_the_board()

@@ -3,7 +3,6 @@ using Tavolin.Board;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Input;
 using Tavolin.Game;
-using Tavolin.Scene;
 using static Tavolin.Tests.Board.BoardTestKit;
 
 namespace Tavolin.Tests.Board;
@@ -11,7 +10,7 @@ namespace Tavolin.Tests.Board;
 /// <summary>The pointer over the board: hover glow, selection ring, route or cross, and the hand cursor.</summary>
 public class HoverTests
 {
-    private static string CellPath(string key) => $"{GameSceneTree.RootName}/{GameSceneTree.Paths.Board}/{key}";
+    private static string CellPath(string key) => BoardProbe.CellPath(key);
 
     private static void HoverCell(HeadlessHost host, string key)
     {

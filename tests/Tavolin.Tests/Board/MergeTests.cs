@@ -10,13 +10,7 @@ namespace Tavolin.Tests.Board;
 /// <summary>Moves that complete a group: merges, chains and their points.</summary>
 public class MergeTests
 {
-    private static void Move(HeadlessHost host, string from, string to)
-    {
-        host.Tap($"{GameSceneTree.RootName}/{GameSceneTree.Paths.Board}/{from}");
-        host.Step();
-        host.Tap($"{GameSceneTree.RootName}/{GameSceneTree.Paths.Board}/{to}");
-        host.Step();
-    }
+    private static void Move(HeadlessHost host, string from, string to) => RunningGame.Move(host, from, to);
 
     // Cell 1,1 touches 0,0, 0,1, 1,0 (and 2,0, 2,1, 1,2).
     [Theory]

@@ -1,4 +1,3 @@
-using System.Text;
 using Tavolin.Board;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
@@ -11,32 +10,11 @@ namespace Tavolin.Tests.Board;
 /// <summary>New gems from the preview after a move without merge, node reuse and the full board.</summary>
 public class PlacementTests
 {
-    private static void Move(HeadlessHost host, string from, string to)
-    {
-        host.Tap($"{GameSceneTree.RootName}/{GameSceneTree.Paths.Board}/{from}");
-        host.Step();
-        host.Tap($"{GameSceneTree.RootName}/{GameSceneTree.Paths.Board}/{to}");
-        host.Step();
-    }
+    private static void Move(HeadlessHost host, string from, string to) => RunningGame.Move(host, from, to);
 
-    /// <summary>Types 0..2 such that no two neighbouring cells share one, so nothing on the board can merge.</summary>
-    private static int Colour(int row, int col)
-    {
-        int s = col - (row + 1) / 2;
-        return ((row + 2 * s) % 3 + 3) % 3;
-    }
-
-    private static string FullBoardExcept(params string[] empty)
-    {
-        var text = new StringBuilder();
-        for (int col = 0; col < 8; col++)
-            for (int row = 0; row < 5; row++)
-            {
-                string key = GameData.CellKey(row, col);
-                if (!empty.Contains(key)) text.Append(key).Append('|').Append(key == "0,1" ? 3 : Colour(row, col)).Append('&');
-            }
-        return text.ToString();
-    }
+    /// <summary>A full board of no-group types, but for a type-3 gem at 0,1.</summary>
+    private static string FullBoardExcept(params string[] empty) =>
+        BoardStrings.FullExcept(empty, (row, col) => GameData.CellKey(row, col) == "0,1" ? 3 : BoardStrings.NoGroupType(row, col));
 
     [Fact]
     public void Five_preview_gems_on_three_empty_cells_place_the_first_three_and_the_board_is_full()

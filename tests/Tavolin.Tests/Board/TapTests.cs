@@ -9,7 +9,7 @@ namespace Tavolin.Tests.Board;
 /// <summary>Taps on the board through the real hit test: selection, moves and refused moves.</summary>
 public class TapTests
 {
-    private static void TapCell(HeadlessHost host, string key) => host.Tap($"{GameSceneTree.RootName}/{GameSceneTree.Paths.Board}/{key}");
+    private static void TapCell(HeadlessHost host, string key) => host.Tap(BoardProbe.CellPath(key));
 
     private static string AnimationAt(string key) =>
         cellView.Instance!.item_pool[key]!.Require<cellItem>().sa!.GetCurrent(0)!.Name;

@@ -1,4 +1,3 @@
-using Tavolin.Persistence;
 using Tavolin.Engine.Hosting;
 using Tavolin.Game;
 
@@ -9,8 +8,8 @@ internal sealed class CoreFixture : IDisposable
 {
     public CoreFixture()
     {
-        Host = new HeadlessHost();
-        Run = GameRun.Begin(Host.World, new StoreRunSaves(Host.World.Store));
+        Host = BareRun.Begin(out var run);
+        Run = run;
     }
 
     public HeadlessHost Host { get; }

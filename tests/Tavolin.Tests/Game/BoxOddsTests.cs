@@ -106,8 +106,7 @@ public sealed class BoxOddsTests
     public void An_opened_box_starts_the_cooldown_and_a_counted_opening_is_stored()
     {
         var store = new MemoryPrefStore();
-        using var host = new HeadlessHost(new HeadlessOptions { Store = store });
-        var run = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
+        using var host = BareRun.Begin(out var run, new HeadlessOptions { Store = store });
 
         run.StartBoxCooldown();
         run.CountBoxOpening();
@@ -124,8 +123,7 @@ public sealed class BoxOddsTests
     [Fact]
     public void The_run_draws_box_rewards_from_its_own_table()
     {
-        using var host = new HeadlessHost();
-        var run = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
+        using var host = BareRun.Begin(out var run);
         run.Counters.suijiProp = new[] { 100, 0, 0, 0 };
 
         for (int i = 0; i < 20; i++) Assert.Equal(BoxReward.OfPoints(BoxOdds.FreePoints), run.DrawBoxReward(free: true));

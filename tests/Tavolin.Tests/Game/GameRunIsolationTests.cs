@@ -18,12 +18,7 @@ namespace Tavolin.Tests.Game;
 /// <summary>Every world is its own run of the game: nothing of one world's game reaches another's.</summary>
 public sealed class GameRunIsolationTests
 {
-    private static HeadlessHost Launch(MemoryPrefStore store)
-    {
-        var host = new HeadlessHost(new HeadlessOptions { Store = store }, world => TavolinGame.Build(world, new GameOptions()));
-        host.Step(3);
-        return host;
-    }
+    private static HeadlessHost Launch(MemoryPrefStore store) => new GameFixture().Store(store).Frames(3).Launch().Host;
 
     /// <summary>Every long-lived behaviour published through a class-level name, as the current run sees it.</summary>
     private static Behaviour?[] PublishedViews() =>

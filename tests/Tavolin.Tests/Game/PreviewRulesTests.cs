@@ -42,8 +42,7 @@ public sealed class PreviewRulesTests
     [InlineData(13, 2)]
     public void The_run_counts_the_empty_cells_of_its_board_map(int empty, int expected)
     {
-        using var host = new HeadlessHost();
-        var run = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
+        using var host = BareRun.Begin(out var run);
         for (int i = 0; i < 40; i++) run.Data.arr[$"{i / 8},{i % 8}"] = i < empty ? -1 : 1;
 
         Assert.Equal(expected, run.PreviewCount(PreviewRules.AfterPlacement));
@@ -53,8 +52,7 @@ public sealed class PreviewRulesTests
     public void A_drawn_preview_runs_the_box_cooldown_down_by_one_and_stores_it()
     {
         var store = new MemoryPrefStore();
-        using var host = new HeadlessHost(new HeadlessOptions { Store = store });
-        var run = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
+        using var host = BareRun.Begin(out var run, new HeadlessOptions { Store = store });
         run.Counters.gameNoviceIndex = -1;
         run.Counters.NEXT_NUMBER = 3;
 
@@ -73,8 +71,7 @@ public sealed class PreviewRulesTests
     public void An_over_cooldown_is_not_lowered_further_nor_stored()
     {
         var store = new MemoryPrefStore();
-        using var host = new HeadlessHost(new HeadlessOptions { Store = store });
-        var run = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
+        using var host = BareRun.Begin(out var run, new HeadlessOptions { Store = store });
         run.Counters.gameNoviceIndex = -1;
 
         run.NextPreview(PreviewRules.GameStart, out _);
@@ -86,8 +83,7 @@ public sealed class PreviewRulesTests
     [Fact]
     public void A_restored_preview_is_taken_whole_and_reported_as_restored()
     {
-        using var host = new HeadlessHost();
-        var run = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
+        using var host = BareRun.Begin(out var run);
         run.Counters.gameNoviceIndex = -1;
         run.Data.TemppreviewType.AddRange(new[] { 2, 99, 0 });
 
@@ -104,8 +100,7 @@ public sealed class PreviewRulesTests
     [InlineData(2, new[] { 3, 1, 0, 3, 1 })]
     public void The_first_tutorial_steps_get_the_tutorial_preview(int step, int[] expected)
     {
-        using var host = new HeadlessHost();
-        var run = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
+        using var host = BareRun.Begin(out var run);
         run.Counters.gameNoviceIndex = step;
         run.Data.TemppreviewType.Add(3); // a restored preview waits until the tutorial's own previews are over
 

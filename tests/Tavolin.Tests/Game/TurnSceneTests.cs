@@ -10,13 +10,7 @@ namespace Tavolin.Tests.Game;
 /// <summary>The turn in the running game: the states a turn goes through, and moves a new game abandons.</summary>
 public class TurnSceneTests
 {
-    private static void Move(HeadlessHost host, string from, string to)
-    {
-        host.Tap($"{GameSceneTree.RootName}/{GameSceneTree.Paths.Board}/{from}");
-        host.Step();
-        host.Tap($"{GameSceneTree.RootName}/{GameSceneTree.Paths.Board}/{to}");
-        host.Step();
-    }
+    private static void Move(HeadlessHost host, string from, string to) => RunningGame.Move(host, from, to);
 
     private static List<string> Record(Turn turn)
     {

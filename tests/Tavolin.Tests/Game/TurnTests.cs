@@ -1,4 +1,3 @@
-using Tavolin.Persistence;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
 using Tavolin.Game;
@@ -248,8 +247,8 @@ public class TurnTests
     [Fact]
     public void The_busy_lock_of_the_game_state_reads_the_turn()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Store = new MemoryPrefStore() });
-        var data = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store)).Data;
+        using var host = BareRun.Begin(out var run, new HeadlessOptions { Store = new MemoryPrefStore() });
+        var data = run.Data;
         Assert.False(data.isHandle);
         data.Turn.BeginMove();
         Assert.True(data.isHandle);

@@ -5,7 +5,7 @@ using Tavolin.Engine.Storage;
 using Tavolin.Engine.UI;
 using Tavolin.Leaderboard;
 using Tavolin.Scene;
-using static Tavolin.Tests.Board.BoardTestKit;
+using static Tavolin.Tests.Support.StoreSeeds;
 
 namespace Tavolin.Tests.Leaderboard;
 
@@ -22,14 +22,13 @@ internal sealed class RankingRig : IDisposable
         Store.SetInt("yxLszgf", best);
         Store.SetInt("NiMbiDeBuYaoXiuGai", 75);
         if (name != null) Store.SetString("usermmmmmNiMaBi", name);
-        Host = new HeadlessHost(new HeadlessOptions { Store = Store }, world => TavolinGame.Build(world, new GameOptions()));
-        Host.Step(2);
+        Host = new GameFixture().Store(Store).Frames(2).Launch().Host;
     }
 
     public MemoryPrefStore Store { get; }
     public HeadlessHost Host { get; }
 
-    public SceneNode Root => Host.World.Root.Require(GameSceneTree.RootName);
+    public SceneNode Root => RunningGame.AppRootOf(Host);
     public SceneNode Screen => Root.Require(GameSceneTree.Paths.Ranking);
     public GameRanking Ranking => Screen.Require<GameRanking>();
     public SceneNode Content => Screen.Require(RankingSceneBuilder.Content);

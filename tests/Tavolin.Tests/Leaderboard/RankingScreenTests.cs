@@ -240,11 +240,7 @@ public class RankingScreenTests
     [InlineData(1440, 1920)]
     public void The_screen_fits_the_window_and_its_buttons_can_be_tapped(int w, int h)
     {
-        var store = Board.BoardTestKit.PastTutorial();
-        store.SetInt("diyiciMenu", 100);
-        using var host = new Engine.Hosting.HeadlessHost(new Engine.Hosting.HeadlessOptions { Store = store, ScreenWidth = w, ScreenHeight = h },
-            world => TavolinGame.Build(world, new GameOptions()));
-        host.Step(2);
+        using var host = new GameFixture().PastTutorial().LaterLaunch().Screen(w, h).Frames(2).Launch().Host;
         var screen = host.World.Root.Require(GameSceneTree.RootName + "/" + GameSceneTree.Paths.Ranking);
         screen.Show();
         host.Step(2);

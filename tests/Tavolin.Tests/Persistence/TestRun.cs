@@ -1,7 +1,6 @@
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
-using Tavolin.Game;
 using Tavolin.Persistence;
 
 namespace Tavolin.Tests.Persistence;
@@ -15,8 +14,7 @@ internal sealed class TestRun : IDisposable
     public TestRun(MemoryPrefStore? store = null)
     {
         Store = store ?? new MemoryPrefStore();
-        Host = new HeadlessHost(new HeadlessOptions { Store = Store });
-        GameRun.Begin(Host.World, new StoreRunSaves(Host.World.Store));
+        Host = BareRun.Begin(new HeadlessOptions { Store = Store });
     }
 
     public HeadlessHost Host { get; }

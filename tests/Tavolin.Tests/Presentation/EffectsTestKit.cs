@@ -16,20 +16,11 @@ internal static class EffectsTestKit
 
     public static cellItem PieceAt(string key) => cellView.Instance!.item_pool[key]!.Require<cellItem>();
 
-    public static SceneNode GameScene(HeadlessHost host) =>
-        host.World.Root.Require(GameSceneTree.RootName).Require(GameSceneTree.Paths.GameScene);
+    public static SceneNode GameScene(HeadlessHost host) => RunningGame.NodeOf(host, GameSceneTree.Paths.GameScene);
 
-    public static void TapCell(HeadlessHost host, string key)
-    {
-        host.Tap($"{GameSceneTree.RootName}/{GameSceneTree.Paths.Board}/{key}");
-        host.Step();
-    }
+    public static void TapCell(HeadlessHost host, string key) => RunningGame.TapCell(host, key);
 
-    public static void Move(HeadlessHost host, string from, string to)
-    {
-        TapCell(host, from);
-        TapCell(host, to);
-    }
+    public static void Move(HeadlessHost host, string from, string to) => RunningGame.Move(host, from, to);
 
     /// <summary>The cell one step from (row, col) in neighbour direction <paramref name="d"/> (0 up, then clockwise).</summary>
     public static StarPath Step(StarPath from, int d)

@@ -1,19 +1,12 @@
-using Tavolin.Persistence;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.UI;
-using Tavolin.Game;
 using Tavolin.Layout;
 
 namespace Tavolin.Tests.Presentation;
 
 public sealed class ScreenFitTests
 {
-    private static HeadlessHost Host(int width, int height)
-    {
-        var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = width, ScreenHeight = height });
-        GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
-        return host;
-    }
+    private static HeadlessHost Host(int width, int height) => BareRun.Begin(new HeadlessOptions { ScreenWidth = width, ScreenHeight = height });
 
     [Theory]
     // The screen's shape equals the reference's: scale by the width.

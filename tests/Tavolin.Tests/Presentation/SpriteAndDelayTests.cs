@@ -1,20 +1,13 @@
-using Tavolin.Persistence;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Rendering;
 using Tavolin.Engine.Scene;
-using Tavolin.Game;
 using Tavolin.Layout;
 
 namespace Tavolin.Tests.Presentation;
 
 public sealed class SpriteAndDelayTests
 {
-    private static HeadlessHost Host()
-    {
-        var host = new HeadlessHost();
-        GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
-        return host;
-    }
+    private static HeadlessHost Host() => BareRun.Begin();
 
     private static Sprite AddSprite(World world, string name) => world.Sprites.Add(name, 10, 10, static (_, _, _) => { });
 

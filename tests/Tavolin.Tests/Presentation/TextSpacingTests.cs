@@ -1,21 +1,14 @@
-using Tavolin.Persistence;
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
-using Tavolin.Game;
 using Tavolin.Layout;
 
 namespace Tavolin.Tests.Presentation;
 
 public sealed class TextSpacingTests
 {
-    private static HeadlessHost Host()
-    {
-        var host = new HeadlessHost();
-        GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
-        return host;
-    }
+    private static HeadlessHost Host() => BareRun.Begin();
 
     private static SceneNode SpacedLabel(SceneNode parent, string text, TextAlignment alignment, float spacing)
     {

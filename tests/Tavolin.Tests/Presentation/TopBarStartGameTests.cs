@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tavolin.Engine.Hosting;
 using Tavolin.Game;
 using Tavolin.Hud;
 using Tavolin.Persistence;
@@ -60,8 +59,7 @@ public class TopBarStartGameTests
     [Fact]
     public void The_bar_runs_without_a_board_and_counts_empty_cells_from_the_board_map()
     {
-        using var host = new HeadlessHost();
-        var run = GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
+        using var host = BareRun.Begin(out var run);
         GameData.gameNoviceIndex = -1;
         var gameScene = new Engine.Scene.SceneNode("GameScene");
         gameScene.CreateChild("TopBar");

@@ -1,5 +1,3 @@
-using System.Text;
-using Tavolin.Ads;
 using Tavolin.App;
 using Tavolin.Board;
 using Tavolin.Engine.Hosting;
@@ -26,35 +24,44 @@ internal sealed class EventLog : IAnalyticsService
 internal sealed class PropsRig
 {
     public readonly HeadlessHost Host;
-    public readonly ScriptedAdMediation Ads = new();
-    public readonly EventLog Analytics = new();
+    public readonly ScriptedAdMediation Ads;
+    public readonly EventLog Analytics;
     public readonly List<string> Messages = new();
     public int GameOvers;
     public int StartGames;
 
+    /// <summary>Puts the game in <paramref name="host"/> on a scripted mediation and a recording analytics client.</summary>
     /// <param name="realAnalytics">Keeps the game's own analytics client (the world's event log) instead of the recording one.</param>
     public PropsRig(HeadlessHost host, bool realAnalytics = false)
+        : this(host, RunningGame.InstallScriptedAds(host), RigAnalytics(realAnalytics))
+    {
+    }
+
+    /// <summary>A game launched with <see cref="GameFixture.ScriptedAds"/> (and, unless it logs into the world's event log, <see cref="GameFixture.RecordAnalytics"/>).</summary>
+    public PropsRig(RunningGame game)
+        : this(game.Host, game.ScriptedAds ?? throw new ArgumentException("launched without scripted advertisements"), game.Analytics ?? new EventLog())
+    {
+    }
+
+    private PropsRig(HeadlessHost host, ScriptedAdMediation ads, EventLog analytics)
     {
         Host = host;
-        var adsNode = Node(GameSceneTree.Paths.Ads);
-        var app = AppGlobal.Instance;
-        app.jili = adsNode.Add(new LoadingJiLi(Ads));
-        app.chaYe = adsNode.Add(new LoadingChaYe(Ads));
-        app.jili.InitializeRewardedAds();
-        app.chaYe.InitializeInterstitialAds();
-        if (realAnalytics) Services.AnalyticsTestKit.WaitUntilReady();
-        else
-        {
-            AppGlobal.Analytics = Analytics;
-            AppGlobal.isReady = true;
-        }
+        Ads = ads;
+        Analytics = analytics;
         cellView.Instance!.ShowMessage = Messages.Add;
         var scene = Node(GameSceneTree.Paths.GameScene);
         scene.Handle<string>("ShowGmaeOver", _ => GameOvers++);
         scene.Handle<string>("StartGame", _ => StartGames++);
     }
 
-    public SceneNode Node(string path) => Host.World.Root.Require(GameSceneTree.RootName).Require(path);
+    private static EventLog RigAnalytics(bool realAnalytics)
+    {
+        if (!realAnalytics) return RunningGame.InstallRecordingAnalytics();
+        AnalyticsReady.Wait();
+        return new EventLog();
+    }
+
+    public SceneNode Node(string path) => RunningGame.NodeOf(Host, path);
 
     public cellView Turns => cellView.Instance!;
 
@@ -80,36 +87,30 @@ internal static class PropsTestKit
     }
 
     /// <summary>Types 0..2 such that no two neighbouring cells share one, so nothing on the board can merge.</summary>
-    public static int Colour(int row, int col)
-    {
-        int s = col - (row + 1) / 2;
-        return ((row + 2 * s) % 3 + 3) % 3;
-    }
+    public static int Colour(int row, int col) => BoardStrings.NoGroupType(row, col);
 
     /// <summary>A stored board with a gem on every cell but <paramref name="empty"/>, and no group anywhere.</summary>
-    public static string FullBoardExcept(params string[] empty)
-    {
-        var text = new StringBuilder();
-        for (int col = 0; col < 8; col++)
-            for (int row = 0; row < 5; row++)
-            {
-                string key = GameData.CellKey(row, col);
-                if (!empty.Contains(key)) text.Append(key).Append('|').Append(Colour(row, col)).Append('&');
-            }
-        return text.ToString();
-    }
+    public static string FullBoardExcept(params string[] empty) => BoardStrings.FullExcept(empty);
 
     /// <summary>The game past the tutorial with <paramref name="board"/> restored and the given held props and gold.</summary>
     public static PropsRig Start(string? board, int prop5 = 0, int prop1 = 0, int shuffle = 0, int gold = 0, int skill1 = 0, int skill2 = 0, IEventLog? events = null)
     {
-        var store = Board.BoardTestKit.PastTutorial(board);
-        store.SetInt("prop5", prop5);
-        store.SetInt("prop1", prop1);
-        store.SetInt("propUpdate", shuffle);
-        store.SetInt("NiMbiDeBuYaoXiuGai", gold);
-        store.SetInt("skill_1", skill1);
-        store.SetInt("skill_2", skill2);
-        var host = Board.BoardTestKit.Launch(store, events: events);
+        var game = new GameFixture()
+            .PastTutorial(board)
+            .Stored(store =>
+            {
+                store.SetInt("prop5", prop5);
+                store.SetInt("prop1", prop1);
+                store.SetInt("propUpdate", shuffle);
+                store.SetInt("NiMbiDeBuYaoXiuGai", gold);
+                store.SetInt("skill_1", skill1);
+                store.SetInt("skill_2", skill2);
+            })
+            .AnalyticsTo(events)
+            .OnBoard()
+            .ScriptedAds()
+            .Launch();
+        var host = game.Host;
         // The counters as the game in progress holds them; a rescue popup already up lays itself out again.
         GameData.prop5 = prop5;
         GameData.prop1 = prop1;
@@ -117,7 +118,7 @@ internal static class PropsTestKit
         GameData.gameGold = gold;
         GameData.skill_1 = skill1;
         GameData.skill_2 = skill2;
-        var rig = new PropsRig(host, realAnalytics: events != null);
+        var rig = new PropsRig(game);
         var rescue = rig.Node(GameSceneTree.Paths.RescuePopup);
         if (rescue.ShownSelf)
         {

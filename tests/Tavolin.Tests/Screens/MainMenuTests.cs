@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tavolin.App;
-using Tavolin.Engine.Hosting;
 using Tavolin.Hud;
 using Tavolin.Scene;
 using Tavolin.Screens;
@@ -19,10 +18,7 @@ public class MainMenuTests
     [InlineData(1160, 2339, 1f)]              // exactly the design
     public void The_first_frame_fits_the_menu_by_height_or_width(int w, int h, float s)
     {
-        var store = PastTutorial("4,7|3&");
-        using var host = new HeadlessHost(new HeadlessOptions { Store = store, ScreenWidth = w, ScreenHeight = h },
-            world => TavolinGame.Build(world, new GameOptions()));
-        host.Step();
+        using var host = new GameFixture().PastTutorial("4,7|3&").Screen(w, h).Launch().Host;
         AppGlobal.Instance.BackMain();
         host.Step();
         var menu = Node(host, GameSceneTree.Paths.MainMenu).Require<GameMenu>();
@@ -65,14 +61,12 @@ public class MainMenuTests
     public void No_launch_opens_on_the_main_menu()
     {
         var store = new Engine.Storage.MemoryPrefStore();
-        using (var first = new HeadlessHost(new HeadlessOptions { Store = store }, world => TavolinGame.Build(world, new GameOptions())))
+        using (var first = new GameFixture().Store(store).Frames(3).Launch().Host)
         {
-            first.Step(3);
             Assert.False(Node(first, GameSceneTree.Paths.MainMenu).ShownSelf);
             Assert.True(Node(first, GameSceneTree.Paths.GameScene).ShownSelf);
         }
-        using var later = new HeadlessHost(new HeadlessOptions { Store = store.Reopen() }, world => TavolinGame.Build(world, new GameOptions()));
-        later.Step(3);
+        using var later = new GameFixture().Store(store.Reopen()).Frames(3).Launch().Host;
         Assert.False(Node(later, GameSceneTree.Paths.MainMenu).ShownSelf);
         Assert.True(Node(later, GameSceneTree.Paths.PauseScreen).ShownSelf);
         Assert.Empty(later.Errors);

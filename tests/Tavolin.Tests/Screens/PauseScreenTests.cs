@@ -21,12 +21,8 @@ public class PauseScreenTests
         return store;
     }
 
-    private static HeadlessHost Start(MemoryPrefStore store)
-    {
-        var host = new HeadlessHost(new HeadlessOptions { Store = store }, world => TavolinGame.Build(world, new GameOptions()));
-        host.Step(2);
-        return host;
-    }
+    private static HeadlessHost Start(MemoryPrefStore store, int width = 1080, int height = 1920) =>
+        new GameFixture().Store(store).Screen(width, height).Frames(2).Launch().Host;
 
     private static Engine.Scene.SceneNode Node(HeadlessHost host, string path) => host.World.Root.Require("Tavolin/" + path);
 
@@ -93,9 +89,7 @@ public class PauseScreenTests
     [InlineData(1440, 1920)]
     public void The_pause_card_fits_the_screen(int w, int h)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Store = LaterLaunch(), ScreenWidth = w, ScreenHeight = h },
-            world => TavolinGame.Build(world, new GameOptions()));
-        host.Step(2);
+        using var host = Start(LaterLaunch(), w, h);
         var panel = Node(host, "gameStop/panel");
         var corner = panel.LocalToWorld(new System.Numerics.Vector2(PauseSceneBuilder.CardWidth / 2f, PauseSceneBuilder.CardHeight / 2f));
         Assert.InRange(corner.X, 0f, w / 2f);

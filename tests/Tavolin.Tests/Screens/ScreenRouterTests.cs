@@ -123,17 +123,15 @@ public class ScreenRouterTests
     public void The_first_frame_scales_the_routers_nodes_by_the_screen_height()
     {
         SceneNode scaled = null!;
-        using var host = new HeadlessHost(new HeadlessOptions { Store = PastTutorial(Board), ScreenWidth = 1080, ScreenHeight = 2340 },
-            world =>
+        // The free-prop offer stays: only the scaling of the first frame matters here.
+        using var host = new GameFixture().PastTutorial(Board).Screen(1080, 2340)
+            .AlsoBuild(world =>
             {
-                TavolinGame.Build(world, new GameOptions());
                 var scene = world.Root.Require(GameSceneTree.RootName).Require(GameSceneTree.Paths.GameScene);
                 scaled = scene.CreateChild("scaled");
                 scene.Require<GameScene>().shipeis = new SceneNode?[] { scaled, null };
-            });
-        host.Step();
-        Scene(host).Show();
-        host.Step();
+            })
+            .OnBoard(freePropOffer: true).Launch().Host;
         Assert.Equal(new Vector2(2340f / 2160f), scaled.LocalScale);
         Assert.Empty(host.Errors);
     }

@@ -211,11 +211,8 @@ public class SettingsScreenTests
     [Fact]
     public void The_pause_screen_menu_button_leads_to_the_main_menu_and_from_there_to_the_settings()
     {
-        var store = PastTutorial("4,7|3&");
-        store.SetInt("diyiciMenu", 100); // a later launch: it opens on the pause screen
-        using var host = new Engine.Hosting.HeadlessHost(new Engine.Hosting.HeadlessOptions { Store = store },
-            world => TavolinGame.Build(world, new GameOptions()));
-        host.Step(3);
+        // A later launch: it opens on the pause screen.
+        using var host = new GameFixture().PastTutorial("4,7|3&").LaterLaunch().Frames(3).Launch().Host;
         Assert.True(Node(host, GameSceneTree.Paths.PauseScreen).ShownSelf);
         int mark = host.World.Audio.Events.Count;
 

@@ -1,10 +1,7 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
-using Tavolin.App;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Services;
 using Tavolin.Engine.Storage;
-using Tavolin.Scene;
 
 namespace Tavolin.Tests.Services;
 
@@ -12,18 +9,11 @@ namespace Tavolin.Tests.Services;
 internal static class AnalyticsTestKit
 {
     /// <summary>Waits (real time, bounded) until the analytics start, running on a worker thread, has set isReady.</summary>
-    public static void WaitUntilReady()
-    {
-        var watch = Stopwatch.StartNew();
-        while (!AppGlobal.isReady)
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "the analytics start never completed");
-            Thread.Sleep(1);
-        }
-    }
+    public static void WaitUntilReady() => AnalyticsReady.Wait();
 
+    /// <summary>The game built on <paramref name="store"/> with <paramref name="events"/> as its event log; no frame has run.</summary>
     public static HeadlessHost Build(MemoryPrefStore store, IEventLog? events) =>
-        new(new HeadlessOptions { Store = store, Events = events }, world => TavolinGame.Build(world, new GameOptions()));
+        new GameFixture().Store(store).Events(events).Frames(0).Launch().Host;
 
     /// <summary>The analytics events of the log, by name.</summary>
     public static IReadOnlyList<string> Analytics(MemoryEventLog log) => log.NamesFrom(Tavolin.Services.AnalyticsService.Source);

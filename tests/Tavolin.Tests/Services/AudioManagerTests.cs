@@ -1,4 +1,3 @@
-using Tavolin.Persistence;
 using Tavolin.Audio;
 using Tavolin.Engine.Audio;
 using Tavolin.Engine.Hosting;
@@ -15,8 +14,7 @@ public class AudioManagerTests
     {
         public Rig(bool music, bool effects)
         {
-            Host = new HeadlessHost();
-            GameRun.Begin(Host.World, new StoreRunSaves(Host.World.Store));
+            Host = BareRun.Begin();
             GameData.musicOpen = music;
             GameData.audioOpen = effects;
             Node = AudioManager.CreateNode(Bank.Value);
@@ -50,8 +48,7 @@ public class AudioManagerTests
     [InlineData(false)]
     public void The_first_frame_publishes_the_manager_takes_its_players_in_order_and_starts_the_main_music_only_with_music_on(bool music)
     {
-        using var host = new HeadlessHost();
-        GameRun.Begin(host.World, new StoreRunSaves(host.World.Store));
+        using var host = BareRun.Begin();
         GameData.musicOpen = music;
         var node = AudioManager.CreateNode(Bank.Value);
         var manager = node.Require<AudioManager>();

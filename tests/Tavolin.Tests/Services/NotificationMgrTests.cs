@@ -1,7 +1,6 @@
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Services;
 using Tavolin.Engine.Storage;
-using Tavolin.Scene;
 
 namespace Tavolin.Tests.Services;
 
@@ -32,10 +31,7 @@ public class NotificationMgrTests
         store.SetString("DeleteAllDeleteAll16", "ok");
         if (notice is int n) store.SetInt("Notice", n);
         store.Save();
-        var host = new HeadlessHost(new HeadlessOptions { Store = store, Notifications = scheduler },
-            world => TavolinGame.Build(world, new GameOptions()));
-        host.Step();
-        return host;
+        return new GameFixture().Store(store).Notifications(scheduler).Launch().Host;
     }
 
     [Fact]

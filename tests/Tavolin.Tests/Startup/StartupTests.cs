@@ -12,16 +12,10 @@ namespace Tavolin.Tests.Startup;
 /// <summary>The real start-up, run by the scene's application root in the headless host.</summary>
 public class StartupTests
 {
-    private static HeadlessHost Launch(MemoryPrefStore store, int width = 1080, int height = 1920)
-    {
-        var host = new HeadlessHost(new HeadlessOptions { Store = store, ScreenWidth = width, ScreenHeight = height },
-            world => TavolinGame.Build(world, new GameOptions()));
-        host.Step();
-        return host;
-    }
+    private static HeadlessHost Launch(MemoryPrefStore store, int width = 1080, int height = 1920) =>
+        new GameFixture().Store(store).Screen(width, height).Launch().Host;
 
-    private static Engine.Scene.SceneNode Node(HeadlessHost host, string path) =>
-        host.World.Root.Require(GameSceneTree.RootName).Require(path);
+    private static Engine.Scene.SceneNode Node(HeadlessHost host, string path) => RunningGame.NodeOf(host, path);
 
     [Fact]
     public void First_launch_opens_the_board_and_leaves_the_first_launch_values()
@@ -179,17 +173,15 @@ public class PreviewStorageTests
     {
         var store = new MemoryPrefStore();
         List<int> drawn;
-        using (var host = new HeadlessHost(new HeadlessOptions { Store = store }, w => TavolinGame.Build(w, new GameOptions())))
+        using (var host = new GameFixture().Store(store).Launch().Host)
         {
-            host.Step();
             drawn = GameData.Instance.randomType(5).ToList();
             Assert.Equal(5, drawn.Count);
             for (int i = 1; i < drawn.Count; i++) Assert.NotEqual(drawn[i - 1], drawn[i]);
             Assert.Equal(string.Join(",", drawn), store.GetString("xylMk"));
             Assert.Equal(string.Join(",", GameData.Instance.typeList), store.GetString("mkQZ"));
         }
-        using var again = new HeadlessHost(new HeadlessOptions { Store = store.Reopen() }, w => TavolinGame.Build(w, new GameOptions()));
-        again.Step();
+        using var again = new GameFixture().Store(store.Reopen()).Launch().Host;
         Assert.Equal(drawn, GameData.Instance.randomType(3));
         Assert.Empty(GameData.Instance.TemppreviewType);
         Assert.Empty(again.Errors);
@@ -208,8 +200,7 @@ public class StartupMusicTests
         store.SetString("DeleteAllDeleteAll16", "ok");
         if (stored != null) store.SetString("musicOpen", stored);
         store.Save();
-        using var host = new HeadlessHost(new HeadlessOptions { Store = store }, w => TavolinGame.Build(w, new GameOptions()));
-        host.Step();
+        using var host = new GameFixture().Store(store).Launch().Host;
         var manager = Tavolin.Audio.AudioManager.Instance!;
         Assert.Equal(19, manager.map3.Length);
         Assert.Equal(plays, manager.map3[0].IsPlaying && manager.map3[1].IsPlaying && manager.map3[2].IsPlaying);
@@ -223,8 +214,7 @@ public class StartupAdsTests
     [Fact]
     public void Start_up_starts_the_advertisements_on_the_simulated_network_of_the_launch_options()
     {
-        using var host = new HeadlessHost(new HeadlessOptions(), w => TavolinGame.Build(w, new GameOptions { AdsFill = 0 }));
-        host.Step(6);
+        using var host = new GameFixture().Options(new GameOptions { AdsFill = 0 }).Frames(6).Launch().Host;
         var app = AppGlobal.Instance;
         var mediation = Assert.IsType<Tavolin.Ads.SimulatedAdNetwork>(app.adMediation);
         Assert.Equal(0, mediation.Settings.Fill);
@@ -246,8 +236,7 @@ public class StartupAdsTests
     [InlineData(false, 0.25)]
     public void The_network_takes_fill_and_offline_from_the_launch(bool offline, double fill)
     {
-        using var host = new HeadlessHost(new HeadlessOptions(), w => TavolinGame.Build(w, new GameOptions { Offline = offline, AdsFill = fill }));
-        host.Step();
+        using var host = new GameFixture().Options(new GameOptions { Offline = offline, AdsFill = fill }).Launch().Host;
         var mediation = Assert.IsType<Tavolin.Ads.SimulatedAdNetwork>(AppGlobal.Instance.adMediation);
         Assert.Equal(fill, mediation.Settings.Fill);
         Assert.Equal(offline, mediation.Settings.Offline);

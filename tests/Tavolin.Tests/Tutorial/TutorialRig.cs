@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Tavolin.App;
 using Tavolin.Board;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
@@ -27,22 +26,15 @@ internal sealed class TutorialRig : IDisposable
 
     public readonly HeadlessHost Host;
     public readonly MemoryPrefStore Store;
-    public readonly EventLog Analytics = new();
+    public readonly EventLog Analytics;
 
     /// <param name="events">When given, the game's own analytics client logs into it (once its start has completed).</param>
     public TutorialRig(MemoryPrefStore? store = null, int seed = 12345, IEventLog? events = null)
     {
         Store = store ?? new MemoryPrefStore();
-        Host = new HeadlessHost(new HeadlessOptions { Store = Store, Seed = seed, Events = events },
-            world => TavolinGame.Build(world, new GameOptions()));
-        Host.Step();
-        if (events != null)
-        {
-            Services.AnalyticsTestKit.WaitUntilReady();
-            return;
-        }
-        AppGlobal.Analytics = Analytics;
-        AppGlobal.isReady = true;
+        var game = new GameFixture().Store(Store).RandomSeed(seed).AnalyticsTo(events).Launch();
+        Host = game.Host;
+        Analytics = game.Analytics ?? new EventLog();
     }
 
     public GameNovice Novice => GameRun.Current.Views.Get<GameNovice>()!;

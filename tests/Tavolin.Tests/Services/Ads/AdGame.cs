@@ -3,9 +3,7 @@ using Tavolin.App;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
-using Tavolin.Game;
 using Tavolin.Scene;
-using static Tavolin.Tests.Board.BoardTestKit;
 
 namespace Tavolin.Tests.Services.Ads;
 
@@ -17,21 +15,19 @@ internal sealed class AdGame : IDisposable
 {
     public AdGame(GameOptions? options = null, Action<AdScript>? script = null, bool reachable = true, string? board = null)
     {
-        SimulatedAdNetwork? network = null;
-        Host = new HeadlessHost(new HeadlessOptions { Store = PastTutorial(board), Reachable = reachable }, world =>
-        {
-            TavolinGame.Build(world, options ?? new GameOptions());
-            network = (SimulatedAdNetwork)AppGlobal.Instance.adMediation!;
-            script?.Invoke(network.Script);
-        });
-        Network = network!;
+        var fixture = new GameFixture()
+            .PastTutorial(board)
+            .Reachable(reachable)
+            .Options(options ?? new GameOptions())
+            // The owners' messages are recorded from the start, before the first load.
+            .AlsoBuild(_ => AppGlobal.Instance.jili!.ShowMessage = Messages.Add)
+            // The run's free-prop offer is used up, so its popup never covers the board these tests tap.
+            .OnBoard();
+        if (script != null) fixture.AdScript(script);
+        var game = fixture.Launch();
+        Host = game.Host;
+        Network = game.Network;
         App = AppGlobal.Instance;
-        App.jili!.ShowMessage = Messages.Add;
-        Host.Step();
-        // The run's free-prop offer is used up, so its popup never covers the board these tests tap.
-        GameData.isOpenGetProp = true;
-        AppRoot.Require(GameSceneTree.Paths.GameScene).Show();
-        Host.Step();
     }
 
     public HeadlessHost Host { get; }
@@ -39,7 +35,7 @@ internal sealed class AdGame : IDisposable
     public AppGlobal App { get; }
     public AdOverlay Overlay => Network.Overlay;
     public List<string> Messages { get; } = new();
-    public SceneNode AppRoot => Host.World.Root.Require(GameSceneTree.RootName);
+    public SceneNode AppRoot => RunningGame.AppRootOf(Host);
 
     public const string OverlayPath = GameSceneTree.RootName + "/" + GameSceneTree.Paths.AdOverlay;
     public const string ClosePath = OverlayPath + "/" + AdOverlaySceneBuilder.ClosePath;

@@ -1,10 +1,8 @@
-using Tavolin.Persistence;
 using Tavolin.Ads;
 using Tavolin.App;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Time;
-using Tavolin.Game;
 using Tavolin.Scene;
 
 namespace Tavolin.Tests.Services.Ads;
@@ -17,8 +15,7 @@ public class AdOwnerTests
     {
         public Rig(Func<SceneNode, AdMediation> mediation)
         {
-            Host = new HeadlessHost();
-            GameRun.Begin(Host.World, new StoreRunSaves(Host.World.Store));
+            Host = BareRun.Begin();
             Node = Host.World.Root.CreateChild("ads");
             Ads = mediation(Node);
             ChaYe = Node.Add(new LoadingChaYe(Ads));
