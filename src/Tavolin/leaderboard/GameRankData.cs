@@ -1,3 +1,4 @@
+using Tavolin.App;
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Services;
@@ -117,6 +118,16 @@ public sealed partial class GameRankData
             if (data == null) run.Views.Set(data = new GameRankData(run.World.Store, run.World.Device.Clock, run.World.Random, run.World.Log, GameRankLogic.Instance));
             return data;
         }
+    }
+
+    /// <summary>
+    /// Opens the platform leaderboard: the game's own panel (<see cref="PlatformLeaderboard"/>), asked for with its
+    /// broadcast from the application root so it opens over whichever screen is up. No score leaves the machine.
+    /// </summary>
+    public void showLeaderboard()
+    {
+        var root = AppGlobal.Instance?.Node;
+        if (root != null && !root.IsDestroyed) root.Broadcast(PlatformLeaderboard.OpenMessage);
     }
 
     /// <summary>A leaderboard over a world's store, local clock, random factory and log.</summary>

@@ -15,7 +15,7 @@ namespace Tavolin.Screens;
 public static class RankingLinks
 {
     public const string InvalidNetworkText = "Invalid network!";
-    public const string PlatformLeaderboardMessage = "ShowPlatformLeaderboard";
+    public const string PlatformLeaderboardMessage = PlatformLeaderboard.OpenMessage;
 
     /// <summary>
     /// The player's rank in the simulated leaderboard for the current best score (one leaderboard request,
@@ -40,9 +40,5 @@ public static class RankingLinks
     }
 
     /// <summary>Opens the platform leaderboard panel.</summary>
-    public static void ShowPlatformLeaderboard()
-    {
-        var root = AppGlobal.Instance?.Node;
-        if (root != null && !root.IsDestroyed) root.Broadcast(PlatformLeaderboardMessage);
-    }
+    public static void ShowPlatformLeaderboard() => GameRankData.Instance.showLeaderboard();
 }

@@ -3,7 +3,6 @@ using Tavolin.App;
 using Tavolin.Autoplay;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Time;
-using Tavolin.Scene;
 using Xunit.Abstractions;
 
 namespace Tavolin.Tests.Autoplay;

@@ -1,4 +1,3 @@
-using Tavolin.App;
 using Tavolin.Board;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
