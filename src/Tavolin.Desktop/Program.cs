@@ -19,16 +19,15 @@ internal static class Program
         var parsed = DesktopCommandLine.Parse(args);
         if (!parsed.IsSuccess)
         {
-            Console.Error.WriteLine($"Tavolin: {parsed.Error}");
-            Console.Error.WriteLine();
-            Console.Error.Write(DesktopCommandLine.Usage);
+            // An unwritable stderr changes nothing: the exit code still says what happened.
+            StandardStreams.TryWrite(Console.Error, $"Tavolin: {parsed.Error}{Environment.NewLine}{Environment.NewLine}{DesktopCommandLine.Usage}");
             return CommandLine.BadCommandLineExitCode;
         }
         var options = parsed.Options;
         var launch = options.Launch;
         if (launch.Help)
         {
-            Console.Out.Write(DesktopCommandLine.Usage);
+            StandardStreams.TryWrite(Console.Out, DesktopCommandLine.Usage);
             return 0;
         }
 
@@ -40,7 +39,7 @@ internal static class Program
         }
         catch (Exception ex)
         {
-            Console.Error.WriteLine($"Tavolin: error: cannot use the data folder {launch.DataDir ?? "(default)"}: {ex.Message}");
+            StandardStreams.TryWriteLine(Console.Error, $"Tavolin: error: cannot use the data folder {launch.DataDir ?? "(default)"}: {DataFolderProblem.Describe(launch.DataDir ?? DataDirectories.DefaultDataDir(DataFolders), ex)}");
             return 1;
         }
 
