@@ -54,6 +54,8 @@ internal static class Program
         if (taken.HeldElsewhere)
         {
             log.Error($"Tavolin is already running with the data folder {dataDir}; close it first, or start this one with another --data-dir");
+            // Started from the desktop there is no terminal to read that line in.
+            SecondCopyNotice.Tell(dataDir, launch.Headless, launch.Frames, log);
             return 1;
         }
         if (taken.Problem != null) log.Error($"cannot lock the data folder {dataDir} ({taken.Problem}); running without saving");
