@@ -2,11 +2,11 @@
 # Reliability run: the game under hostile or unlucky conditions, with public tools only (bash, timeout, kill,
 # sqlite3, xvfb-run, xdotool; python3 with libX11 to close a window as a window manager does).
 #
-#   bench/reliability.sh [--kills N] [--window-kills N] [--random-seconds S] [--jobs J] [--keep]
+#   bench/reliability.sh [--kills N] [--window-kills N] [--wipe-kills N] [--random-seconds S] [--jobs J] [--keep]
 #
-# Defaults (about five minutes): 240 kill -9 at random moments of headless autoplay (J at a time), 12 of a window
-# autoplay under Xvfb, a table of damaged stores and hand-edited values, bad options, second copies and stale
-# locks, the data-folder cases (read-only folder, full and nearly full disk: tmpfs mounts, root only, else skipped
+# Defaults (about four minutes): 240 kill -9 at random moments of headless autoplay (J at a time), 12 of a window
+# autoplay under Xvfb, 20 in the middle of a one-time wipe, a table of damaged stores and hand-edited values, bad
+# options, second copies and stale locks, the data-folder cases (read-only folder, full and nearly full disk: tmpfs mounts, root only, else skipped
 # with the reason), a store locked by another program, and S seconds of random X clicks and keys on a window.
 #
 # Every case counts as tried; survived when the program behaved soundly (the exit code it should give, never 134
@@ -18,12 +18,13 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-kills=240 window_kills=12 random_seconds=25 jobs=6 keep=no
+kills=240 window_kills=12 wipe_kills=20 random_seconds=25 jobs=6 keep=no
 inner=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --kills) kills="$2"; shift 2 ;;
     --window-kills) window_kills="$2"; shift 2 ;;
+    --wipe-kills) wipe_kills="$2"; shift 2 ;;
     --random-seconds) random_seconds="$2"; shift 2 ;;
     --jobs) jobs="$2"; shift 2 ;;
     --keep) keep=yes; shift ;;
@@ -403,6 +404,23 @@ timeout 60 dotnet "$dll" --headless --frames 30 --data-dir "$dir" >"$dir.out" 2>
 kept="$(ls "$dir"/prefs.db.wiped-* 2>/dev/null | grep -v -- '-wal$\|-shm$' | head -1)"
 if [ "$rc" -eq 0 ] && [ -n "$kept" ] && [ "$(best_of "$kept")" = 5000 ] && grep -q "values are wiped" "$dir.out"; then record "$row" ok "wipe kept aside"
 else record "$row" lost "missing marker: exit $rc, kept '${kept}', best there '$( [ -n "$kept" ] && best_of "$kept")'"; fi
+# kill -9 in the middle of that wipe: the old best score is always somewhere, in prefs.db or a file set aside.
+for i in $(seq 1 "$wipe_kills"); do
+  dir="$work/wipekill"; fresh "$dir"; sqlite3 "$dir/prefs.db" "delete from prefs where key='DeleteAllDeleteAll16'"
+  dotnet "$dll" --headless --autoplay --seed "$i" --data-dir "$dir" >"$dir.out" 2>&1 &
+  pid=$!
+  sleep "0.$(printf '%03d' $((RANDOM % 900 + 100)))"
+  kill -9 "$pid" 2>/dev/null; wait "$pid" 2>/dev/null
+  found=no
+  for f in "$dir"/prefs.db "$dir"/prefs.db.wiped-*; do
+    case "$f" in *-wal|*-shm) continue ;; esac
+    [ -f "$f" ] && [ "$(best_of "$f")" = 5000 ] && found=yes
+  done
+  timeout 30 dotnet "$dll" --headless --frames 30 --data-dir "$dir" >"$dir.after" 2>&1; rc=$?
+  if [ "$found" = no ]; then record "$row" lost "kill during the wipe, round $i: best score 5000 nowhere"
+  elif [ "$rc" -ne 0 ]; then record "$row" fail "kill during the wipe, round $i: the next start exited $rc"
+  else record "$row" ok "kill during the wipe"; fi
+done
 # A sound switch holding a value the game never writes is logged (item 9).
 dir="$work/values/music-nan"
 if grep -q '"musicOpen" holds "NaN"' "$dir/log.txt" 2>/dev/null; then record "$row" ok "musicOpen NaN logged"; else record "$row" fail "musicOpen NaN not logged"; fi

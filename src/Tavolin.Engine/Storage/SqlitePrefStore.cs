@@ -30,6 +30,11 @@ namespace Tavolin.Engine.Storage;
 /// cannot be opened normally, in a read-only folder or on a full disk, is read as an unchanging snapshot), so the
 /// player's game goes on; <see cref="PrefStore.Health"/> says why nothing is saved.
 /// </para>
+/// <para>
+/// <see cref="PrefStore.MoveAsideAndReset"/> (the one-time wipe of a store without its installation marker) closes the
+/// file, renames it the same way to <c>prefs.db.REASON-yyyyMMdd-HHmmss</c> and starts a fresh one, so a wipe keeps
+/// the old values on disk too.
+/// </para>
 /// <para>Game thread only, like every <see cref="PrefStore"/>.</para>
 /// </summary>
 public sealed class SqlitePrefStore : PrefStore, IDisposable
