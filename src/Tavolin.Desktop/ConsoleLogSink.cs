@@ -2,13 +2,13 @@ using Tavolin.Engine.Diagnostics;
 
 namespace Tavolin.Desktop;
 
-/// <summary>Copies warnings and errors to stderr (diagnostics stay in the log file).</summary>
+/// <summary>Copies warnings and errors to stderr (diagnostics stay in the log file); an unwritable stderr drops them.</summary>
 internal static class ConsoleLogSink
 {
     public static void Write(LogEntry entry)
     {
         if (entry.Level == LogLevel.Diagnostic) return;
         string kind = entry.Level == LogLevel.Warning ? "warning" : "error";
-        Console.Error.WriteLine($"Tavolin: {kind}: {entry.Message}");
+        StandardStreams.TryWriteLine(Console.Error, $"Tavolin: {kind}: {entry.Message}");
     }
 }

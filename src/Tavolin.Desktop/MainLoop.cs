@@ -78,6 +78,12 @@ internal sealed class MainLoop
     /// <summary>Turns of the loop, one poll each (logged when the run ends).</summary>
     public long Polls { get; private set; }
 
+    /// <summary>True once this loop has written a screenshot (the last frame of a frame limit draws one).</summary>
+    public bool ScreenshotTaken { get; private set; }
+
+    /// <summary>Draws the current picture once more and writes it to <paramref name="path"/>, for a quit before the frame limit.</summary>
+    public void DrawScreenshot(string path) => Draw(path);
+
     /// <summary>Runs until the window is closed, the game quits, a signal arrives or the frame limit is reached.</summary>
     public string Run()
     {
@@ -197,7 +203,11 @@ internal sealed class MainLoop
         }
         _renderer.End();
         _storeBanner.Draw(box);
-        if (screenshot != null) Screenshot.Capture(screenshot, _world.Log);
+        if (screenshot != null)
+        {
+            Screenshot.Capture(screenshot, _world.Log);
+            ScreenshotTaken = true;
+        }
         Raylib.EndDrawing();
         Stats.AddDraw(Stopwatch.GetTimestamp() - start);
 

@@ -19,16 +19,15 @@ internal static class Program
         var parsed = DesktopCommandLine.Parse(args);
         if (!parsed.IsSuccess)
         {
-            Console.Error.WriteLine($"Tavolin: {parsed.Error}");
-            Console.Error.WriteLine();
-            Console.Error.Write(DesktopCommandLine.Usage);
+            // An unwritable stderr changes nothing: the exit code still says what happened.
+            StandardStreams.TryWrite(Console.Error, $"Tavolin: {parsed.Error}{Environment.NewLine}{Environment.NewLine}{DesktopCommandLine.Usage}");
             return CommandLine.BadCommandLineExitCode;
         }
         var options = parsed.Options;
         var launch = options.Launch;
         if (launch.Help)
         {
-            Console.Out.Write(DesktopCommandLine.Usage);
+            StandardStreams.TryWrite(Console.Out, DesktopCommandLine.Usage);
             return 0;
         }
 
@@ -40,7 +39,7 @@ internal static class Program
         }
         catch (Exception ex)
         {
-            Console.Error.WriteLine($"Tavolin: error: cannot use the data folder {launch.DataDir ?? "(default)"}: {ex.Message}");
+            StandardStreams.TryWriteLine(Console.Error, $"Tavolin: error: cannot use the data folder {launch.DataDir ?? "(default)"}: {DataFolderProblem.Describe(launch.DataDir ?? DataDirectories.DefaultDataDir(DataFolders), ex)}");
             return 1;
         }
 
@@ -55,6 +54,8 @@ internal static class Program
         if (taken.HeldElsewhere)
         {
             log.Error($"Tavolin is already running with the data folder {dataDir}; close it first, or start this one with another --data-dir");
+            // Started from the desktop there is no terminal to read that line in.
+            SecondCopyNotice.Tell(dataDir, launch.Headless, launch.Frames, log);
             return 1;
         }
         if (taken.Problem != null) log.Error($"cannot lock the data folder {dataDir} ({taken.Problem}); running without saving");

@@ -37,6 +37,8 @@ internal static class WindowRun
             try
             {
                 why = loop.Run();
+                // A screenshot is written at any quit (the window closed, a signal), not only when the frames run out.
+                if (launch.Screenshot != null && !loop.ScreenshotTaken) loop.DrawScreenshot(launch.Screenshot);
             }
             finally
             {

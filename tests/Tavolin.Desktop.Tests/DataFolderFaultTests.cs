@@ -6,6 +6,7 @@ namespace Tavolin.Desktop.Tests;
 /// The whole program, headless, on data folders where things go wrong: it says what is wrong in one line, runs
 /// without saving or exits 1, and never crashes with an unhandled exception.
 /// </summary>
+[Collection(ConsoleCollection.Name)]
 public sealed class DataFolderFaultTests : IDisposable
 {
     private readonly TempDir _dir = new();
@@ -34,6 +35,22 @@ public sealed class DataFolderFaultTests : IDisposable
         var (code, errors) = Run(dataDir);
         Assert.True(code == 0, errors);
         Assert.True(File.Exists(Path.Combine(dataDir, "prefs.db")));
+    }
+
+    [Theory]
+    [InlineData("a-file", "it is a file, not a folder")]
+    [InlineData("a-file/inner", "{a-file} is a file, not a folder")]
+    public void A_data_folder_that_is_a_file_is_named_in_our_words(string dataDir, string reason)
+    {
+        File.WriteAllText(_dir.File("a-file"), "");
+        var path = _dir.File(dataDir);
+
+        var (code, errors) = Run(path);
+
+        Assert.Equal(1, code);
+        Assert.Equal($"Tavolin: error: cannot use the data folder {path}: {reason.Replace("{a-file}", _dir.File("a-file"))}",
+            errors.TrimEnd());
+        Assert.DoesNotContain("already exists", errors);
     }
 
     [Fact]

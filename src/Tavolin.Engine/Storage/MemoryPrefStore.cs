@@ -36,6 +36,21 @@ public sealed class MemoryPrefStore : PrefStore
     /// </summary>
     public MemoryPrefStore Reopen() => new(Log, new Dictionary<string, PrefValue>(_committed, StringComparer.Ordinal));
 
+    private readonly List<MemoryPrefStore> _setAside = new();
+
+    /// <summary>
+    /// For tests: the data each <see cref="PrefStore.MoveAsideAndReset"/> set aside, oldest first, each as a store
+    /// over a copy of what was committed then.
+    /// </summary>
+    public IReadOnlyList<MemoryPrefStore> SetAside => _setAside;
+
+    private protected override string? MoveAside(string reason)
+    {
+        _setAside.Add(new MemoryPrefStore(Log, _committed));
+        _committed = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        return $"memory copy {_setAside.Count} ({reason})";
+    }
+
     private protected override void WriteBatch(bool clearFirst, Dictionary<string, PrefValue> changes)
     {
         // Work on a copy and swap it in at the end, so a failure leaves the committed data untouched.

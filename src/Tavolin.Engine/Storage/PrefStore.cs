@@ -130,6 +130,38 @@ public abstract class PrefStore
     }
 
     /// <summary>
+    /// Sets everything the store holds aside, where the player (or support) can still find it, and starts over
+    /// with an empty store: the pending batch is committed first (so the copy holds what the game sees), the
+    /// backing storage is moved aside under a name that carries <paramref name="reason"/> (the file store renames
+    /// <c>prefs.db</c> and its side files to <c>prefs.db.REASON-STAMP</c>, as it does a damaged file), then every
+    /// key is deleted as <see cref="DeleteAll"/> does. Never throws. Returns where the old values now are, or null
+    /// when they could not be kept (logged as an Error); the store is emptied either way.
+    /// </summary>
+    public string? MoveAsideAndReset(string reason)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(reason);
+        Commit();
+        string? where;
+        try
+        {
+            where = MoveAside(reason);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"store: cannot set the stored values aside ({reason}): {ex.GetType().Name}: {ex.Message}");
+            where = null;
+        }
+        DeleteAll();
+        return where;
+    }
+
+    /// <summary>
+    /// Moves the committed data out of the store's way under a name carrying <paramref name="reason"/>, leaving
+    /// the backing storage empty; returns where the data is now, or null (after logging why) when it cannot be kept.
+    /// </summary>
+    private protected abstract string? MoveAside(string reason);
+
+    /// <summary>
     /// Commits the pending batch now. Never throws; a failure is logged and the batch stays pending. While another
     /// program holds the store (<see cref="StoreCondition.Busy"/>), a save does not wait for it: the batch stays
     /// pending and the end-of-frame commits retry it on their back-off schedule.

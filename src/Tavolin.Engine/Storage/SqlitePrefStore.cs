@@ -30,6 +30,11 @@ namespace Tavolin.Engine.Storage;
 /// cannot be opened normally, in a read-only folder or on a full disk, is read as an unchanging snapshot), so the
 /// player's game goes on; <see cref="PrefStore.Health"/> says why nothing is saved.
 /// </para>
+/// <para>
+/// <see cref="PrefStore.MoveAsideAndReset"/> (the one-time wipe of a store without its installation marker) closes the
+/// file, renames it the same way to <c>prefs.db.REASON-yyyyMMdd-HHmmss</c> and starts a fresh one, so a wipe keeps
+/// the old values on disk too.
+/// </para>
 /// <para>Game thread only, like every <see cref="PrefStore"/>.</para>
 /// </summary>
 public sealed class SqlitePrefStore : PrefStore, IDisposable
@@ -72,13 +77,14 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
     private static ReadOnlySpan<byte> HeaderMagic => "SQLite format 3\0"u8;
     private const int HeaderLength = 100;
 
-    private readonly SqliteConnection? _connection;
-    private readonly SqliteCommand? _upsert;
-    private readonly SqliteParameter? _upsertKey;
-    private readonly SqliteParameter? _upsertValue;
-    private readonly SqliteCommand? _delete;
-    private readonly SqliteParameter? _deleteKey;
-    private readonly SqliteCommand? _clear;
+    // Replaced only when the file is set aside and a fresh one started (MoveAside).
+    private SqliteConnection? _connection;
+    private SqliteCommand? _upsert;
+    private SqliteParameter? _upsertKey;
+    private SqliteParameter? _upsertValue;
+    private SqliteCommand? _delete;
+    private SqliteParameter? _deleteKey;
+    private SqliteCommand? _clear;
     private readonly string _folder;
     private bool _closing;
     private bool _disposed;
@@ -89,14 +95,19 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
     {
         FilePath = filePath;
         _folder = Path.GetDirectoryName(filePath) ?? ".";
-        _connection = connection;
         if (connection is null)
         {
             // Nothing this session will reach a file: the health stays what the opening found.
             SetFinalHealth(health ?? StoreHealth.Fails("the store file cannot be used"), announce);
             return;
         }
+        Attach(connection);
+    }
 
+    /// <summary>Makes <paramref name="connection"/> the store's file and prepares the commit statements on it.</summary>
+    private void Attach(SqliteConnection connection)
+    {
+        _connection = connection;
         _upsert = connection.CreateCommand();
         _upsert.CommandText = UpsertSql;
         _upsertKey = _upsert.Parameters.Add("$k", SqliteType.Text);
@@ -111,6 +122,50 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
         _clear = connection.CreateCommand();
         _clear.CommandText = ClearSql;
         _clear.Prepare();
+    }
+
+    /// <summary>Closes the file and its statements; the store writes nothing until a connection is attached again.</summary>
+    private void Release()
+    {
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _clear?.Dispose();
+        _connection?.Dispose();
+        _upsert = _delete = _clear = null;
+        _upsertKey = _upsertValue = _deleteKey = null;
+        _connection = null;
+    }
+
+    /// <summary>
+    /// Closes the file (the last connection folds its write-ahead file in), renames it and its side files to
+    /// <c>prefs.db.REASON-STAMP</c> and starts a fresh, empty file. A store that saves nothing this session
+    /// leaves its file as it is. When the rename fails, or the fresh file cannot be made, the rest of the session
+    /// saves nothing (a fresh file beside side files left behind would pick them up).
+    /// </summary>
+    private protected override string? MoveAside(string reason)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_connection is null)
+            return $"{FilePath}, left as it is (nothing is saved this session)";
+        Release();
+        if (!TryMoveAside(FilePath, reason, out var movedAs, out var failure))
+        {
+            var alreadyMoved = movedAs.Length > 0 ? $" (already moved: {movedAs})" : "";
+            Log.Error($"store: cannot move {FilePath} aside{alreadyMoved}: {failure?.GetType().Name}: {failure?.Message}; preferences will not be saved this session");
+            SetFinalHealth(DiagnoseFolder(_folder, failure), announce: false);
+            return movedAs.Length > 0 ? Path.Combine(_folder, movedAs.Split(", ")[0]) : $"{FilePath}, left as it is";
+        }
+        try
+        {
+            Attach(OpenWritable(FilePath, Log));
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"store: cannot start a fresh {FilePath}: {ex.GetType().Name}: {ex.Message}; preferences will not be saved this session");
+            SetFinalHealth(DiagnoseFolder(_folder, ex), announce: false);
+        }
+        // The first name moved is the database itself (its side files follow it).
+        return movedAs.Length > 0 ? Path.Combine(_folder, movedAs.Split(", ")[0]) : null;
     }
 
     /// <summary>Full path of the database file (whether or not it could be used).</summary>
@@ -150,7 +205,7 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
 
         if (damage is not null)
         {
-            if (!TryMoveAside(path, out var movedAs, out var moveFailure))
+            if (!TryMoveAside(path, "corrupt", out var movedAs, out var moveFailure))
             {
                 var alreadyMoved = movedAs.Length > 0 ? $" (already moved: {movedAs})" : "";
                 return InMemoryOnly(log, path, $"{path} is damaged ({damage}) and cannot be moved aside{alreadyMoved}", moveFailure, null);
@@ -218,10 +273,7 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
         if (IsPersistent && HasPendingChanges)
             Log.Warning($"store: closing {FilePath} with changes that could not be saved{(Health.IsOk ? "" : $" ({Health.Message})")}");
         _disposed = true;
-        _upsert?.Dispose();
-        _delete?.Dispose();
-        _clear?.Dispose();
-        _connection?.Dispose();
+        Release();
     }
 
     private protected override void WriteBatch(bool clearFirst, Dictionary<string, PrefValue> changes)
@@ -530,15 +582,16 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
     }
 
     /// <summary>
-    /// Renames the file and whichever of its side files exist to <c>prefs.db.corrupt-STAMP</c> (+<c>-wal</c>,
-    /// <c>-shm</c>), adding <c>-1</c>, <c>-2</c>... when a name is taken. False if any rename failed; then no
-    /// fresh file may be started, since it would pick up side files left behind.
+    /// Renames the file and whichever of its side files exist to <c>prefs.db.LABEL-STAMP</c> (+<c>-wal</c>,
+    /// <c>-shm</c>; the label is <c>corrupt</c> for a damaged file), adding <c>-1</c>, <c>-2</c>... when a name is
+    /// taken. False if any rename failed; then no fresh file may be started, since it would pick up side files left
+    /// behind.
     /// </summary>
-    private static bool TryMoveAside(string path, out string movedAs, out Exception? failure)
+    private static bool TryMoveAside(string path, string label, out string movedAs, out Exception? failure)
     {
         var directory = Path.GetDirectoryName(path)!;
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var baseName = $"{FileName}.corrupt-{stamp}";
+        var baseName = $"{FileName}.{label}-{stamp}";
         var target = Path.Combine(directory, baseName);
         for (var n = 1; Taken(target); n++)
             target = Path.Combine(directory, $"{baseName}-{n.ToString(CultureInfo.InvariantCulture)}");

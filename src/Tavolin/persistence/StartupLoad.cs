@@ -20,6 +20,9 @@ public static class StartupLoad
     /// <summary>Preview codes the game writes: new gem types 0..3, a box, a gem type plus 100.</summary>
     private static bool IsPreviewCode(int code) => (code >= 0 && code <= 3) || code == 99 || (code >= 100 && code <= 103);
 
+    /// <summary>The name a wiped store's old file is kept under: <c>prefs.db.wiped-STAMP</c>.</summary>
+    public const string WipedLabel = "wiped";
+
     private static PrefStore Store => GameData.World.Store;
 
     private static Log Log => GameData.World.Log;
@@ -28,6 +31,12 @@ public static class StartupLoad
     /// The one-time wipe: a store without the "DeleteAllDeleteAll16" marker (a fresh installation, or data from
     /// before it) is emptied, then the marker is stored. True when the wipe ran. A marker stored as an int is
     /// still a marker: the player's data is kept and the marker is stored again as text.
+    /// <para>
+    /// A store that holds values when it is wiped is set aside first (the file store keeps it as
+    /// <c>prefs.db.wiped-STAMP</c>), and one Warning names the keys wiped and where they are kept, so a lost marker
+    /// never erases a player's best score, gold and game without a trace. An empty store (a fresh installation) is
+    /// simply marked.
+    /// </para>
     /// </summary>
     public static bool WipeOnce()
     {
@@ -41,7 +50,21 @@ public static class StartupLoad
             store.Save();
             return false;
         }
-        store.DeleteAll();
+        if (store.Keys.Count == 0)
+        {
+            store.DeleteAll();
+        }
+        else
+        {
+            // A hand-made store may hold any number of keys: the line names the first few and counts the rest.
+            const int Named = 40;
+            var keys = store.Keys.Order(StringComparer.Ordinal).ToArray();
+            var named = string.Join(", ", keys.Take(Named).Select(k => $"\"{StoredFormat.Show(k)}\""));
+            if (keys.Length > Named) named += $" and {keys.Length - Named} more";
+            string? keptIn = store.MoveAsideAndReset(WipedLabel);
+            Log.Warning($"start: the store has no \"{StoreKeys.DeleteAllDeleteAll16}\" marker, so its {keys.Length} values are wiped " +
+                $"({named}); {(keptIn is null ? "they could not be kept" : $"they are kept in {keptIn}")}");
+        }
         store.SetString(StoreKeys.DeleteAllDeleteAll16, StoreKeys.Ok);
         store.Save();
         return true;
@@ -121,13 +144,16 @@ public static class StartupLoad
         GameData.Instance.setDayNum(GameData.maxTiLi);
     }
 
-    /// <summary>Loads the two sound switches; absent ones stay on.</summary>
+    /// <summary>
+    /// Loads the two sound switches; absent ones stay on. Any stored text other than "open" means off, and text that
+    /// is neither "open" nor "close" is logged like every other value the game would never have written.
+    /// </summary>
     public static void initMusic()
     {
-        if (TryReadText(StoreKeys.musicOpen, out string music))
-            GameData.musicOpen = music == StoreKeys.SwitchOpen;
-        if (TryReadText(StoreKeys.audioOpen, out string audio))
-            GameData.audioOpen = audio == StoreKeys.SwitchOpen;
+        if (TryReadSwitch(StoreKeys.musicOpen, out bool music))
+            GameData.musicOpen = music;
+        if (TryReadSwitch(StoreKeys.audioOpen, out bool audio))
+            GameData.audioOpen = audio;
     }
 
     // ------------------------------------------------------------------ readers
@@ -157,6 +183,18 @@ public static class StartupLoad
         if (Store.TryGetInt(key, out int number))
             Log.Diagnostic($"load: \"{key}\" holds the number {number} where text belongs; ignored");
         return false;
+    }
+
+    /// <summary>Reads a sound switch: true for "open", false for anything else (logged unless it is "close").</summary>
+    private static bool TryReadSwitch(string key, out bool on)
+    {
+        on = false;
+        if (!TryReadText(key, out string text))
+            return false;
+        on = text == StoreKeys.SwitchOpen;
+        if (!on && text != StoreKeys.SwitchClose)
+            Log.Diagnostic($"load: \"{key}\" holds \"{StoredFormat.Show(text)}\", neither \"{StoreKeys.SwitchOpen}\" nor \"{StoreKeys.SwitchClose}\"; taken as off");
+        return true;
     }
 
     /// <summary>Appends the preview codes of <paramref name="text"/> in order, leaving out entries that are not codes the game writes.</summary>

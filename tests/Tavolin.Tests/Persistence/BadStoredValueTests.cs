@@ -49,6 +49,11 @@ public class BadStoredValueTests
         { "mkQZ", 3210, "0,0,0,0", "3210" },
         { "musicOpen", 0, "True", "0" },
         { "audioOpen", 0, "True", "0" },
+
+        // sound switches holding text other than "open" and "close": off, as before, but said
+        { "musicOpen", "NaN", "False", "\"NaN\"" },
+        { "audioOpen", "Open", "False", "\"Open\"" },
+        { "musicOpen", "", "False", "\"\"" },
         { "arrStr", 3, "absent", "3" },
         { "DeleteAllDeleteAll16", 16, "gold 40, marker ok", "16" },
 

@@ -1,3 +1,4 @@
+using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Storage;
 using Tavolin.Game;
 using Tavolin.Leaderboard;
@@ -59,6 +60,36 @@ public class StartupLoadTests
         Assert.Equal(0, GameData.Instance.maxScore);
         Assert.False(run.Store.Reopen().HasKey("arrStr"));
         Assert.True(run.FirstRun);
+    }
+
+    [Fact]
+    public void A_wiped_store_is_set_aside_first_and_the_wipe_names_its_keys()
+    {
+        var store = new MemoryPrefStore();
+        store.SetInt("yxLszgf", 900);
+        store.SetInt("NiMbiDeBuYaoXiuGai", 40);
+        store.SetString("arrStr", "0,3|2&");
+        store.Save();
+
+        using var run = new TestRun(store).Start();
+
+        var copy = Assert.Single(run.Store.SetAside);
+        Assert.Equal((900, 40, "0,3|2&"), (copy.GetInt("yxLszgf"), copy.GetInt("NiMbiDeBuYaoXiuGai"), copy.GetString("arrStr")));
+        var line = Assert.Single(run.Host.Log.OfLevel(LogLevel.Warning)).Message;
+        Assert.Contains("\"DeleteAllDeleteAll16\"", line);
+        Assert.Contains("3 values are wiped (\"NiMbiDeBuYaoXiuGai\", \"arrStr\", \"yxLszgf\")", line);
+        Assert.Contains("kept in memory copy 1", line);
+        Assert.Equal("ok", run.Store.Reopen().GetString("DeleteAllDeleteAll16"));
+    }
+
+    [Fact]
+    public void A_fresh_installation_is_marked_without_a_copy_or_a_warning()
+    {
+        using var run = new TestRun(new MemoryPrefStore()).Start();
+
+        Assert.True(run.Wiped);
+        Assert.Empty(run.Store.SetAside);
+        Assert.Empty(run.Host.Log.OfLevel(LogLevel.Warning));
     }
 
     [Fact]
