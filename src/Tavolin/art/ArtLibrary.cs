@@ -47,6 +47,7 @@ public static class ArtLibrary
     public const string CellSelected = "cell/selected";
     public const string CellRoute = "cell/route";
     public const string CellBlocked = "cell/blocked";
+    public const string CellCursor = "cell/cursor";
 
     /// <summary>An ordinary piece of the no-path marker (about one per 52 units of distance).</summary>
     public const string NoPathPiece = "nopath/piece";
@@ -118,6 +119,7 @@ public static class ArtLibrary
         yield return (CellSelected, CellWidth, CellHeight, CellPainter.PaintSelected);
         yield return (CellRoute, 44f, 44f, CellPainter.PaintRouteDot);
         yield return (CellBlocked, 52f, 52f, CellPainter.PaintBlocked);
+        yield return (CellCursor, CellWidth, CellHeight, CellPainter.PaintCursor);
         yield return (NoPathPiece, 36f, 36f, CellPainter.PaintNoPathPiece);
         yield return (NoPathMiddle, 80f, 80f, CellPainter.PaintNoPathMiddle);
 

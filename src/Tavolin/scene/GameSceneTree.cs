@@ -171,6 +171,8 @@ public static class GameSceneTree
         var hover = new SceneNode("BoardHover");
         gameScene.AddChild(hover, turns.SiblingIndex + 1);
         run.Views.Set<BoardHover>(hover.Add(new BoardHover()));
+        var cursor = hover.Add(new BoardCursor());
+        world.Input.KeyFallback = cursor.OnKey;
     }
 
     private static SceneNode FullScreen(SceneNode node, float w, float h)
