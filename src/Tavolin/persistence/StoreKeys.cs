@@ -59,6 +59,9 @@ public static class StoreKeys
     /// <summary>int: best score.</summary>
     public const string yxLszgf = "yxLszgf";
 
+    /// <summary>string: the ten best finished games, best first, each "yyyy-MM-dd|score", joined by ";" (BestGamesStore).</summary>
+    public const string bestGames = "bestGames";
+
     /// <summary>string: the preview list, entries joined by ",".</summary>
     public const string xylMk = "xylMk";
 

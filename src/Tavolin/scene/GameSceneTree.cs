@@ -130,6 +130,7 @@ public static class GameSceneTree
         SettingsSceneBuilder.Build(world, gameSeting);
         var gameRank = root.CreateChild(Paths.Ranking);
         gameRank.Hide();
+        run.Views.Set<BestGamesView>(BestGamesSceneBuilder.Build(world, root));
         root.CreateChild(Paths.MessageBox).Hide();
         RankingSceneBuilder.Build(world, root, gameRank, gameScene);
 
