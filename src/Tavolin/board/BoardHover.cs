@@ -112,8 +112,8 @@ public sealed class BoardHover : Behaviour
         (int row, int col)? hover = null;
         if (hovered != null && hovered.IsShown && hovered.Node.Parent == map.Node && hovered.Node.Get<cellBg>() is { } cell)
             hover = cell.getRowCol();
-        // The keyboard cursor stands for the pointer while it is in use.
-        if (hover == null && GameRun.Current.Views.Get<BoardCursor>()?.Cell is { } keyed) hover = keyed;
+        // The keyboard cursor, while in use (used since the pointer last moved), stands for the pointer.
+        if (GameRun.Current.Views.Get<BoardCursor>()?.Cell is { } keyed) hover = keyed;
         var selected = map.clickRowCol;
         if (hover == null && selected == null)
         {

@@ -56,6 +56,9 @@ public static class StoreKeys
     /// <summary>int: score of the game in progress.</summary>
     public const string yxFs = "yxFs";
 
+    /// <summary>string: the gems' palette, "safe" for the colour-blind-safe one with shape marks (absent: standard).</summary>
+    public const string palette = "palette";
+
     /// <summary>int: best score.</summary>
     public const string yxLszgf = "yxLszgf";
 
