@@ -206,7 +206,7 @@ public static class GemPainter
     public static SKPoint MarkCentre(float w, float h) => new(w / 2f, h * 0.255f);
 
     /// <summary>The shape mark of a number, white with a dark edge in the number's ink, above the number.</summary>
-    private static void PaintMark(SKCanvas canvas, float w, float h, int type, GemColours c)
+    public static void PaintMark(SKCanvas canvas, float w, float h, int type, GemColours c)
     {
         var centre = MarkCentre(w, h);
         float r = h * 0.092f;
@@ -239,7 +239,7 @@ public static class GemPainter
         switch (mark)
         {
             case Mark.Dot:
-                path.AddCircle(cx, cy, r * 0.85f);
+                path.AddCircle(cx, cy, r * 0.62f);
                 break;
             case Mark.Ring:
                 path.AddCircle(cx, cy, r * 0.75f);
@@ -248,7 +248,7 @@ public static class GemPainter
                 Polygon(path, cx, cy + r * 0.15f, r * (mark == Mark.Triangle ? 1.1f : 0.95f), 3, -90f);
                 break;
             case Mark.Square or Mark.OpenSquare:
-                Polygon(path, cx, cy, r * (mark == Mark.Square ? 1.1f : 0.95f), 4, 45f);
+                Polygon(path, cx, cy, r * (mark == Mark.Square ? 1.3f : 0.95f), 4, 45f);
                 break;
             case Mark.Diamond or Mark.OpenDiamond:
                 path.MoveTo(cx, cy - r * 1.15f);

@@ -168,7 +168,7 @@ public static class SettingsSceneBuilder
         }
         content.Size = new Vector2(viewWidth, MathF.Max(y, viewHeight));
         viewport.Add(new ScrollView { Content = content, Elastic = true });
-        PopupKit.AddText(popup.Panel, "hint", 0f, -PanelHeight / 2f + 62f, "Scroll with the mouse wheel or drag", 30f, Lavender.WithAlpha(0.6f), maxWidth: 760f);
+        PopupKit.AddText(popup.Panel, "hint", 0f, -PanelHeight / 2f + 62f, "Scroll with the mouse wheel or drag", 30f, Lavender.WithAlpha(0.7f), maxWidth: 760f);
         return popup.Node;
     }
 
