@@ -19,6 +19,9 @@ public static class BestGamesSceneBuilder
     public const string NodeName = "bestGames";
     public const float Width = 900f, Height = 1500f, RowHeight = 100f;
 
+    /// <summary>The caption size of the three buttons of the screens' bottom row (ranking, best, world), alike.</summary>
+    public const float RowCaption = 40f;
+
     public static BestGamesView Build(World world, SceneNode root)
     {
         var popup = PopupKit.Create(world, root, NodeName, "Your best games", Width, Height);
@@ -52,5 +55,5 @@ public static class BestGamesSceneBuilder
     /// <summary>The button that opens the list, on the pause or game-over card; <paramref name="mark"/> names the row to mark.</summary>
     public static Button AddOpenButton(SceneNode panel, float x, float y, float width, float height, Func<int>? mark = null) =>
         PopupKit.AddButton(panel, "bestGames", x, y, "Best", () => GameRun.Current.Views.Get<BestGamesView>()?.Open(mark?.Invoke() ?? -1),
-            ButtonStyle.Secondary, width, height, icon: Art.GameOverPainter.Star);
+            ButtonStyle.Secondary, width, height, icon: Art.GameOverPainter.Star, captionSize: RowCaption);
 }
