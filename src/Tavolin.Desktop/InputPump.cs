@@ -10,8 +10,8 @@ namespace Tavolin.Desktop;
 /// <summary>
 /// Reads what the window library saw since its last poll and queues it for the game as input events in
 /// view coordinates: pointer moves, presses and releases (through <see cref="PointerPoller"/>), wheel
-/// notches, typed text, editing and navigation keys (with key repeat for the editing ones), and Ctrl+V or
-/// Shift+Insert as text from the clipboard. F11 is the window's own key and is reported instead of queued.
+/// notches, typed text, editing and navigation keys (with key repeat for the editing ones and the arrows), Ctrl+Q
+/// (quit), and Ctrl+V or Shift+Insert as text from the clipboard. F11 is the window's own key and is reported instead of queued.
 /// With <c>TAVOLIN_LOG_INPUT=1</c> every queued press, release, wheel, key and text is also a Diagnostic line.
 /// </summary>
 internal sealed class InputPump
@@ -64,6 +64,7 @@ internal sealed class InputPump
             Raylib.IsMouseButtonReleased(MouseButton.Left),
             Raylib.GetMouseWheelMove());
         _pointer.Poll(sample, _events);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) _events.Add(InputEvent.RightClick(sample.View));
         // Leaving the window ends hover (and with it the hand cursor); moving back in is a move like any other.
         // A leave while a button is held waits for the release, so the pointer only counts as outside once
         // the leave has really been sent.
@@ -118,6 +119,8 @@ internal sealed class InputPump
             string clip = clipboard() ?? "";
             return clip.Length > 0 ? InputEvent.Typed(clip) : null;
         }
+        // Ctrl+Q quits, saving; a Q on its own is only typed text.
+        if (key == KeyboardKey.Q) return (modifiers & KeyModifiers.Control) != 0 ? InputEvent.KeyPress(Key.Q, modifiers) : null;
         foreach (var (from, to, _) in Keys)
             if (from == key) return InputEvent.KeyPress(to, modifiers);
         return null;

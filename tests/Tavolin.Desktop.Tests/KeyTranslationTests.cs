@@ -31,6 +31,12 @@ public class KeyTranslationTests
         { KeyboardKey.Escape, KeyModifiers.None, "key Escape" },
         { KeyboardKey.Tab, KeyModifiers.Shift, "key Tab Shift" },
         { KeyboardKey.A, KeyModifiers.None, "none" },
+        // Ctrl+Q quits; a Q alone is typed text, never a key.
+        { KeyboardKey.Q, KeyModifiers.Control, "key Q Control" },
+        { KeyboardKey.Q, KeyModifiers.None, "none" },
+        { KeyboardKey.Space, KeyModifiers.None, "key Space" },
+        { KeyboardKey.Up, KeyModifiers.None, "key Up" },
+        { KeyboardKey.Down, KeyModifiers.None, "key Down" },
     };
 
     [Theory]

@@ -12,6 +12,8 @@ public enum InputKind
     KeyDown,
     /// <summary>The pointer left the window: nothing is hovered until it moves in again.</summary>
     PointerLeave,
+    /// <summary>The secondary (right) button was pressed: it cancels a scope that asks for it, nothing else.</summary>
+    SecondaryClick,
 }
 
 public enum Key
@@ -29,6 +31,8 @@ public enum Key
     Home,
     End,
     Space,
+    /// <summary>The letter Q; only Ctrl+Q is delivered (it quits).</summary>
+    Q,
 }
 
 [Flags]
@@ -49,6 +53,7 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Position, float
     public static InputEvent Down(Vector2 p) => new(InputKind.PointerDown, p);
     public static InputEvent Move(Vector2 p) => new(InputKind.PointerMove, p);
     public static InputEvent Up(Vector2 p) => new(InputKind.PointerUp, p);
+    public static InputEvent RightClick(Vector2 p) => new(InputKind.SecondaryClick, p);
     public static InputEvent Leave() => new(InputKind.PointerLeave, default);
     public static InputEvent WheelAt(Vector2 p, float notches) => new(InputKind.Wheel, p, notches);
     public static InputEvent Typed(string text) => new(InputKind.Text, default, Text: text);

@@ -45,6 +45,12 @@ public sealed class InputSystem
     /// <summary>Runs when Esc finds no shown modal scope (the game opens its pause screen).</summary>
     public Action? EscapeFallback { get; set; }
 
+    /// <summary>
+    /// Gets the arrow keys, and Enter or Space when no focused button or scope took them; answers whether it
+    /// used the key. The game moves its board cursor with it. Arrow keys clear nothing by themselves.
+    /// </summary>
+    public Func<Key, KeyModifiers, bool>? KeyFallback { get; set; }
+
     /// <summary>Taps delivered, in order (tests and the bot read the most recent ones).</summary>
     public int TapCount { get; private set; }
 
@@ -95,6 +101,9 @@ public sealed class InputSystem
             case InputKind.Text: Text(e.Text ?? ""); break;
             case InputKind.KeyDown: KeyDown(e.Key, e.Modifiers); break;
             case InputKind.PointerLeave: Leave(); break;
+            case InputKind.SecondaryClick:
+                if (TopScope() is { RightClickCancels: true } scope) scope.Cancel?.Invoke();
+                break;
         }
         if (e.Kind is InputKind.PointerMove or InputKind.PointerDown or InputKind.PointerUp or InputKind.Wheel) _pointerInside = true;
     }
@@ -223,11 +232,17 @@ public sealed class InputSystem
         {
             case Key.Escape: Escape(); break;
             case Key.Tab: MoveFocus(backwards: (modifiers & KeyModifiers.Shift) != 0); break;
-            case Key.Enter or Key.Space: Activate(key); break;
+            case Key.Enter or Key.Space:
+                if (!Activate(key)) KeyFallback?.Invoke(key, modifiers);
+                break;
+            case Key.Left or Key.Right or Key.Up or Key.Down: KeyFallback?.Invoke(key, modifiers); break;
+            // Ctrl+Q quits at the end of this frame, saving as closing the window does.
+            case Key.Q when (modifiers & KeyModifiers.Control) != 0: _world.RequestQuit(); break;
         }
     }
 
-    private void Activate(Key key)
+    /// <summary>Presses the focused button (or runs the top scope's submit on Enter); false when neither was there.</summary>
+    private bool Activate(Key key)
     {
         var scope = TopScope();
         // Focus left on a target below the topmost scope (a popup opened over it) no longer counts.
@@ -236,13 +251,15 @@ public sealed class InputSystem
         {
             TapCount++;
             f.Activate();
-            return;
+            return true;
         }
         if (key == Key.Enter && scope?.Submit != null)
         {
             TapCount++;
             scope.Submit();
+            return true;
         }
+        return false;
     }
 
     private static bool IsInside(SceneNode node, SceneNode ancestor)

@@ -91,6 +91,9 @@ public sealed class ModalScope : Behaviour
     /// <summary>What Esc does while this scope is on top; null: Esc does nothing.</summary>
     public Action? Cancel { get; set; }
 
+    /// <summary>Whether a right-click anywhere runs <see cref="Cancel"/> while this scope is on top (a pick on the board).</summary>
+    public bool RightClickCancels { get; set; }
+
     /// <summary>What Enter does while this scope is on top and no target inside it has focus; null: nothing.</summary>
     public Action? Submit { get; set; }
 }

@@ -78,6 +78,12 @@ public sealed class Sprite
         return image;
     }
 
+    /// <summary>Drops every picture kept, so the next use paints the sprite again (its painter's look changed).</summary>
+    public void Repaint()
+    {
+        for (int i = 0; i < MaxSteps; i++) _rasters[i] = null;
+    }
+
     /// <summary>How many pictures of this sprite are kept now (one per scale step in use).</summary>
     public int RasterCount => _rasters.Count(r => r != null);
 

@@ -94,6 +94,11 @@ public sealed class World
     /// <summary>Raised at the end of every frame, after the store commit (hosts and tests observe frames with it).</summary>
     public event Action? FrameEnded;
 
+    private bool _quitAsked;
+
+    /// <summary>Asks for <see cref="Quit"/> at the end of the current frame (a key press asks from inside a frame).</summary>
+    public void RequestQuit() => _quitAsked = true;
+
     /// <summary>Runs one logic frame.</summary>
     public void Step()
     {
@@ -105,6 +110,7 @@ public sealed class World
         Tweens.Step();
         Skeletons.Step(GameClock.FrameSeconds);
         EndOfFrame();
+        if (_quitAsked) Quit();
     }
 
     private void EndOfFrame()

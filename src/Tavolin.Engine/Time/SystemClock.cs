@@ -9,6 +9,12 @@ public interface ISystemClock
 {
     long UtcTicks();
     long LocalTicks();
+
+    /// <summary>
+    /// Local time now for showing or recording a date: not a read in the strictly-increasing sense, so it moves
+    /// no later read (and no clock-seeded generator) by a tick.
+    /// </summary>
+    long PeekLocalTicks() => LocalTicks();
 }
 
 /// <summary>The machine's clock, made strictly increasing across reads.</summary>
@@ -20,6 +26,8 @@ public sealed class RealSystemClock : ISystemClock
     public long UtcTicks() => Next(ref _lastUtc, DateTime.UtcNow.Ticks);
 
     public long LocalTicks() => Next(ref _lastLocal, DateTime.Now.Ticks);
+
+    public long PeekLocalTicks() => DateTime.Now.Ticks;
 
     private static long Next(ref long last, long now)
     {
@@ -60,4 +68,6 @@ public sealed class SimulatedSystemClock : ISystemClock
     public long UtcTicks() => Base + ++_reads;
 
     public long LocalTicks() => Base + LocalOffset.Ticks + ++_reads;
+
+    public long PeekLocalTicks() => Base + LocalOffset.Ticks + _reads;
 }

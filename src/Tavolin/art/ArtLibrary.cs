@@ -47,6 +47,7 @@ public static class ArtLibrary
     public const string CellSelected = "cell/selected";
     public const string CellRoute = "cell/route";
     public const string CellBlocked = "cell/blocked";
+    public const string CellCursor = "cell/cursor";
 
     /// <summary>An ordinary piece of the no-path marker (about one per 52 units of distance).</summary>
     public const string NoPathPiece = "nopath/piece";
@@ -88,21 +89,43 @@ public static class ArtLibrary
 
     public static void RegisterAll(SpriteLibrary sprites)
     {
-        foreach (var (name, w, h, painter) in Sprites()) sprites.Add(name, w, h, painter);
+        foreach (var (name, w, h, painter) in Sprites(LookOf(sprites))) sprites.Add(name, w, h, painter);
     }
 
     /// <summary>Every sprite name <see cref="RegisterAll"/> adds.</summary>
-    public static IReadOnlyList<string> SpriteNames { get; } = Sprites().Select(s => s.Name).ToArray();
+    public static IReadOnlyList<string> SpriteNames { get; } = Sprites(new GemLook()).Select(s => s.Name).ToArray();
 
-    private static IEnumerable<(string Name, float Width, float Height, Action<SKCanvas, float, float> Painter)> Sprites()
+    /// <summary>The gem look of one sprite library (one per world, so two games in one process never share it).</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SpriteLibrary, GemLook> Looks = new();
+
+    private static GemLook LookOf(SpriteLibrary sprites) => Looks.GetValue(sprites, _ => new GemLook());
+
+    /// <summary>Whether the gems of <paramref name="sprites"/> are painted in the colour-blind-safe palette.</summary>
+    public static bool UsesSafePalette(SpriteLibrary sprites) => LookOf(sprites).Safe;
+
+    /// <summary>
+    /// Switches the gems of <paramref name="sprites"/> to the colour-blind-safe palette (each number with its own
+    /// shape mark) or back; the gem sprites already drawn are painted again at their next use.
+    /// </summary>
+    public static void SetSafePalette(SpriteLibrary sprites, bool safe)
+    {
+        var look = LookOf(sprites);
+        if (look.Safe == safe) return;
+        look.Safe = safe;
+        for (int type = 0; type < GemTypes; type++)
+            foreach (var name in new[] { GemSprite(type), GemBodySprite(type), GemNumberSprite(type), GemShardSprite(type) })
+                sprites.Get(name)?.Repaint();
+    }
+
+    private static IEnumerable<(string Name, float Width, float Height, Action<SKCanvas, float, float> Painter)> Sprites(GemLook look)
     {
         for (int type = 0; type < GemTypes; type++)
         {
             int t = type;
-            yield return (GemSprite(t), GemWidth, GemHeight, (c, w, h) => GemPainter.Paint(c, w, h, t));
-            yield return (GemBodySprite(t), GemWidth, GemHeight, (c, w, h) => GemPainter.PaintBody(c, w, h, t));
-            yield return (GemNumberSprite(t), NumberWidth, NumberHeight, (c, w, h) => GemPainter.PaintNumber(c, w, h, t));
-            yield return (GemShardSprite(t), 36f, 36f, (c, w, h) => GemPainter.PaintShard(c, w, h, t));
+            yield return (GemSprite(t), GemWidth, GemHeight, (c, w, h) => GemPainter.Paint(c, w, h, t, look.Safe));
+            yield return (GemBodySprite(t), GemWidth, GemHeight, (c, w, h) => GemPainter.PaintBody(c, w, h, t, look.Safe));
+            yield return (GemNumberSprite(t), NumberWidth, NumberHeight, (c, w, h) => GemPainter.PaintNumber(c, w, h, t, look.Safe));
+            yield return (GemShardSprite(t), 36f, 36f, (c, w, h) => GemPainter.PaintShard(c, w, h, t, look.Safe));
         }
         yield return (GemFlash, GemWidth, GemHeight, GemPainter.PaintFlash);
         yield return (PieceShadow, 150f, 56f, GemPainter.PaintShadow);
@@ -118,6 +141,7 @@ public static class ArtLibrary
         yield return (CellSelected, CellWidth, CellHeight, CellPainter.PaintSelected);
         yield return (CellRoute, 44f, 44f, CellPainter.PaintRouteDot);
         yield return (CellBlocked, 52f, 52f, CellPainter.PaintBlocked);
+        yield return (CellCursor, CellWidth, CellHeight, CellPainter.PaintCursor);
         yield return (NoPathPiece, 36f, 36f, CellPainter.PaintNoPathPiece);
         yield return (NoPathMiddle, 80f, 80f, CellPainter.PaintNoPathMiddle);
 

@@ -47,6 +47,25 @@ public static class CellPainter
             canvas.DrawPath(hex, edge);
     }
 
+    /// <summary>
+    /// The keyboard cursor: a bright cyan hexagon outline with a dark inner edge, so it reads over an empty
+    /// cell, a gem of any colour and the golden selection ring alike.
+    /// </summary>
+    public static void PaintCursor(SKCanvas canvas, float w, float h)
+    {
+        using var hex = CellHex(w, h, w * 0.03f);
+        using (var glow = Shapes.Stroke(new SKColor(0x40, 0xF0, 0xFF, 140), w * 0.075f))
+        {
+            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, w * 0.02f);
+            canvas.DrawPath(hex, glow);
+        }
+        using (var ring = Shapes.Stroke(new SKColor(0x6E, 0xF6, 0xFF), w * 0.04f))
+            canvas.DrawPath(hex, ring);
+        using var inner = CellHex(w, h, w * 0.07f);
+        using (var edge = Shapes.Stroke(new SKColor(0x06, 0x10, 0x30, 220), w * 0.016f))
+            canvas.DrawPath(inner, edge);
+    }
+
     /// <summary>The ring around the selected gem's cell: a glowing golden hexagon outline.</summary>
     public static void PaintSelected(SKCanvas canvas, float w, float h)
     {

@@ -8,6 +8,10 @@ namespace Tavolin.Art;
 /// gem carries a shape cue that survives colour blindness: 1 to 6 rim pips (round dots up to 32, diamonds from
 /// 64 on, where the table is also star cut), and a gold rim from 256 on. Canvas units are the sprite's own
 /// (width × height), y down.
+/// In the colour-blind-safe look the gems take <see cref="SafePalette"/> (hues told apart by the common kinds of
+/// colour blindness, with brightness stepping between neighbours) and every number wears its own shape mark
+/// (<see cref="MarkOf"/>) above a slightly smaller number, in place of the rim pips, so no two numbers differ by
+/// colour alone.
 /// </summary>
 public static class GemPainter
 {
@@ -27,6 +31,39 @@ public static class GemPainter
         new(0xA7ADC8, 0x555B78, 0x262A40, 0x0C0E1C), // 1024 onyx
         new(0xFFFFFF, 0xE2E6F6, 0x9098C0, 0x262A58), // 2048 prism diamond
     ];
+
+    /// <summary>
+    /// The colour-blind-safe colours: blue, orange, bluish green, yellow, vermilion, sky blue, reddish purple and
+    /// neutral greys, light and dark by turns, so neighbouring numbers also differ in brightness.
+    /// </summary>
+    public static readonly GemColours[] SafePalette =
+    [
+        new(0xFFF7A8, 0xF0E442, 0xB8A800, 0x4A4200), // 1    yellow
+        new(0xA9C8F0, 0x0072B2, 0x004A78, 0x001E38), // 2    blue
+        new(0xFFD899, 0xE69F00, 0xA86A00, 0x4A2C00), // 4    orange
+        new(0x8FE0C8, 0x009E73, 0x006048, 0x00281E), // 8    bluish green
+        new(0xC8E8FA, 0x56B4E9, 0x2A7CB0, 0x0C3350), // 16   sky blue
+        new(0xFFB98A, 0xD55E00, 0x8E3C00, 0x3C1800), // 32   vermilion
+        new(0xF2C8DE, 0xCC79A7, 0x8E4670, 0x3E1530), // 64   reddish purple
+        new(0xF4F4F4, 0xC8C8C8, 0x8C8C8C, 0x303030), // 128  silver
+        new(0x9A9A9A, 0x5A5A5A, 0x2E2E2E, 0x0A0A0A), // 256  graphite
+        new(0xFFF2C8, 0xF6D27A, 0xC09030, 0x4A3408), // 512  pale gold
+        new(0x7A92C8, 0x2B3F7A, 0x141F44, 0x05081A), // 1024 navy
+        new(0xFFFFFF, 0xEDEDED, 0xA8A8A8, 0x202020), // 2048 white
+    ];
+
+    /// <summary>The shape marks of the colour-blind-safe look, one per number.</summary>
+    public enum Mark { Dot, Triangle, Square, Diamond, Plus, Star, Ring, OpenTriangle, OpenSquare, OpenDiamond, Cross, SixStar }
+
+    /// <summary>The shape mark of gem type <paramref name="type"/> (each number its own).</summary>
+    public static Mark MarkOf(int type) => (Mark)Math.Clamp(type, 0, 11);
+
+    /// <summary>The colours of gem type <paramref name="type"/> in the standard or the colour-blind-safe look.</summary>
+    public static GemColours ColoursOf(int type, bool safe = false)
+    {
+        var palette = safe ? SafePalette : Palette;
+        return palette[Math.Clamp(type, 0, palette.Length - 1)];
+    }
 
     /// <summary>The value text of gem type <paramref name="type"/> (0 → "1", 11 → "2048").</summary>
     public static string Value(int type) => (1 << type).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -54,9 +91,9 @@ public static class GemPainter
     private static readonly SKColor Gold = new(0xFF, 0xD8, 0x5A);
 
     /// <summary>Paints the gem body (no number) of type <paramref name="type"/> into w × h.</summary>
-    public static void PaintBody(SKCanvas canvas, float w, float h, int type)
+    public static void PaintBody(SKCanvas canvas, float w, float h, int type, bool safe = false)
     {
-        var c = Palette[Math.Clamp(type, 0, Palette.Length - 1)];
+        var c = ColoursOf(type, safe);
         float cx = w / 2f, cy = h / 2f;
         float inset = w * 0.02f;
         float rx = w / 2f - inset, ry = h / 2f - inset;
@@ -94,7 +131,7 @@ public static class GemPainter
         using var table = Shapes.RoundedPolygon(inner, round * 0.6f);
         var top = Shapes.Mix(c.Light, c.Base, 0.35f);
         var bottom = Shapes.Mix(c.Base, c.Dark, 0.3f);
-        if (type == 11)
+        if (type == 11 && !safe)
         {
             // The top gem is a diamond whose table shimmers through every colour of the board.
             using var prism = new SKPaint { IsAntialias = true };
@@ -150,7 +187,8 @@ public static class GemPainter
         using (var paint = Shapes.Fill(new SKColor(255, 255, 255, 220)))
             canvas.DrawPath(glint, paint);
 
-        PaintPips(canvas, outer, inner, type, w);
+        if (safe) PaintMark(canvas, w, h, type, c);
+        else PaintPips(canvas, outer, inner, type, w);
 
         if (HasGoldRim(type))
         {
@@ -162,6 +200,108 @@ public static class GemPainter
         }
         using (var rim = Shapes.Stroke(Shapes.Mix(c.Dark, c.Ink, 0.45f), w * 0.024f))
             canvas.DrawPath(body, rim);
+    }
+
+    /// <summary>Where the shape mark sits: centred above the number, in gem units.</summary>
+    public static SKPoint MarkCentre(float w, float h) => new(w / 2f, h * 0.255f);
+
+    /// <summary>The shape mark of a number, white with a dark edge in the number's ink, above the number.</summary>
+    public static void PaintMark(SKCanvas canvas, float w, float h, int type, GemColours c)
+    {
+        var centre = MarkCentre(w, h);
+        float r = h * 0.092f;
+        using var path = MarkPath(MarkOf(type), centre.X, centre.Y, r);
+        bool open = MarkOf(type) is Mark.Ring or Mark.OpenTriangle or Mark.OpenSquare or Mark.OpenDiamond or Mark.Cross or Mark.Plus;
+        using (var edge = Shapes.Stroke(c.Ink, open ? r * 0.62f : r * 0.34f))
+        {
+            edge.StrokeJoin = SKStrokeJoin.Round;
+            edge.StrokeCap = SKStrokeCap.Round;
+            canvas.DrawPath(path, edge);
+        }
+        if (open)
+        {
+            using var line = Shapes.Stroke(SKColors.White, r * 0.3f);
+            line.StrokeJoin = SKStrokeJoin.Round;
+            line.StrokeCap = SKStrokeCap.Round;
+            canvas.DrawPath(path, line);
+        }
+        else
+        {
+            using var fill = Shapes.Fill(SKColors.White);
+            canvas.DrawPath(path, fill);
+        }
+    }
+
+    /// <summary>The outline of a shape mark of radius <paramref name="r"/> around (cx, cy).</summary>
+    public static SKPath MarkPath(Mark mark, float cx, float cy, float r)
+    {
+        var path = new SKPath();
+        switch (mark)
+        {
+            case Mark.Dot:
+                path.AddCircle(cx, cy, r * 0.62f);
+                break;
+            case Mark.Ring:
+                path.AddCircle(cx, cy, r * 0.75f);
+                break;
+            case Mark.Triangle or Mark.OpenTriangle:
+                Polygon(path, cx, cy + r * 0.15f, r * (mark == Mark.Triangle ? 1.1f : 0.95f), 3, -90f);
+                break;
+            case Mark.Square or Mark.OpenSquare:
+                Polygon(path, cx, cy, r * (mark == Mark.Square ? 1.3f : 0.95f), 4, 45f);
+                break;
+            case Mark.Diamond or Mark.OpenDiamond:
+                path.MoveTo(cx, cy - r * 1.15f);
+                path.LineTo(cx + r * 0.8f, cy);
+                path.LineTo(cx, cy + r * 1.15f);
+                path.LineTo(cx - r * 0.8f, cy);
+                path.Close();
+                break;
+            case Mark.Plus:
+                path.MoveTo(cx - r * 0.9f, cy);
+                path.LineTo(cx + r * 0.9f, cy);
+                path.MoveTo(cx, cy - r * 0.9f);
+                path.LineTo(cx, cy + r * 0.9f);
+                break;
+            case Mark.Cross:
+                path.MoveTo(cx - r * 0.7f, cy - r * 0.7f);
+                path.LineTo(cx + r * 0.7f, cy + r * 0.7f);
+                path.MoveTo(cx + r * 0.7f, cy - r * 0.7f);
+                path.LineTo(cx - r * 0.7f, cy + r * 0.7f);
+                break;
+            case Mark.Star:
+                Star(path, cx, cy, r * 1.15f, r * 0.5f, 5);
+                break;
+            default:
+                Star(path, cx, cy, r * 1.1f, r * 0.6f, 6);
+                break;
+        }
+        return path;
+    }
+
+    private static void Polygon(SKPath path, float cx, float cy, float r, int sides, float startDegrees)
+    {
+        for (int i = 0; i < sides; i++)
+        {
+            float a = (startDegrees + 360f * i / sides) * MathF.PI / 180f;
+            var p = new SKPoint(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
+            if (i == 0) path.MoveTo(p);
+            else path.LineTo(p);
+        }
+        path.Close();
+    }
+
+    private static void Star(SKPath path, float cx, float cy, float outer, float inner, int points)
+    {
+        for (int i = 0; i < points * 2; i++)
+        {
+            float a = (-90f + 180f * i / points) * MathF.PI / 180f;
+            float r = i % 2 == 0 ? outer : inner;
+            var p = new SKPoint(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
+            if (i == 0) path.MoveTo(p);
+            else path.LineTo(p);
+        }
+        path.Close();
     }
 
     private static void PaintPips(SKCanvas canvas, SKPoint[] outer, SKPoint[] inner, int type, float w)
@@ -207,21 +347,23 @@ public static class GemPainter
     }
 
     /// <summary>Paints the number of gem type <paramref name="type"/> as large as fits into w × h.</summary>
-    public static void PaintNumber(SKCanvas canvas, float w, float h, int type)
+    public static void PaintNumber(SKCanvas canvas, float w, float h, int type, bool safe = false)
     {
-        var c = Palette[Math.Clamp(type, 0, Palette.Length - 1)];
+        var c = ColoursOf(type, safe);
         float margin = MathF.Min(w, h) * 0.04f;
-        NumberPainter.Draw(canvas, Value(type), new SKRect(margin, margin, w - margin, h - margin), NumberPainter.Style.OnColour(c.Ink));
+        // The safe look leaves the top of the box to the shape mark; the number sits a little smaller below it.
+        float top = safe ? h * 0.24f : margin;
+        NumberPainter.Draw(canvas, Value(type), new SKRect(margin, top, w - margin, h - margin), NumberPainter.Style.OnColour(c.Ink));
     }
 
     /// <summary>Paints the whole gem: body and number.</summary>
-    public static void Paint(SKCanvas canvas, float w, float h, int type)
+    public static void Paint(SKCanvas canvas, float w, float h, int type, bool safe = false)
     {
-        PaintBody(canvas, w, h, type);
+        PaintBody(canvas, w, h, type, safe);
         var box = NumberBox(w, h);
         canvas.Save();
         canvas.Translate(box.Left, box.Top);
-        PaintNumber(canvas, box.Width, box.Height, type);
+        PaintNumber(canvas, box.Width, box.Height, type, safe);
         canvas.Restore();
     }
 
@@ -235,9 +377,9 @@ public static class GemPainter
     }
 
     /// <summary>A small shard in the gem's colours, for bursts.</summary>
-    public static void PaintShard(SKCanvas canvas, float w, float h, int type)
+    public static void PaintShard(SKCanvas canvas, float w, float h, int type, bool safe = false)
     {
-        var c = Palette[Math.Clamp(type, 0, Palette.Length - 1)];
+        var c = ColoursOf(type, safe);
         using var shard = new SKPath();
         shard.MoveTo(w * 0.5f, h * 0.06f);
         shard.LineTo(w * 0.94f, h * 0.7f);

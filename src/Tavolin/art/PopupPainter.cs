@@ -38,9 +38,12 @@ public static class PopupPainter
         PaintPill(canvas, w, h, [new SKColor(0x9C, 0x7C, 0xF6), new SKColor(0x6A, 0x48, 0xD0), new SKColor(0x48, 0x2A, 0xA4)],
             new SKColor(0xE4, 0xDA, 0xFF, 200), new SKColor(20, 0, 40, 120));
 
-    /// <summary>A green pill, the violet pill's shape, for buttons that watch a video or spend a prop.</summary>
+    /// <summary>
+    /// A green pill, the violet pill's shape, for buttons that watch a video or spend a prop; deep enough that
+    /// its white caption reads at 4.5 : 1 or better.
+    /// </summary>
     public static void PaintGreenPill(SKCanvas canvas, float w, float h) =>
-        PaintPill(canvas, w, h, [new SKColor(0x6B, 0xE0, 0xA8), new SKColor(0x36, 0xB3, 0x7E), new SKColor(0x1E, 0x86, 0x5A)],
+        PaintPill(canvas, w, h, [new SKColor(0x3E, 0xB8, 0x84), new SKColor(0x1E, 0x86, 0x5A), new SKColor(0x12, 0x66, 0x42)],
             new SKColor(0xB9, 0xF5, 0xD8, 220), new SKColor(0, 30, 20, 120));
 
     /// <summary>The pill shape every button shares: a drop shadow, a three-stop vertical fill, a gloss and a rim.</summary>

@@ -23,6 +23,7 @@ public static class SettingsPainter
     public const string ExpandOff = "settings/expand-off";
     public const string Star = "settings/star";
     public const string Home = "settings/home";
+    public const string Shapes3 = "settings/shapes";
 
     private static readonly SKColor Ink = new(0x2A, 0x16, 0x4A);
 
@@ -41,6 +42,7 @@ public static class SettingsPainter
         sprites.Add(ExpandOff, 80f, 80f, (c, w, h) => Crossed(c, w, h, PaintExpand));
         sprites.Add(Star, 80f, 80f, PaintStar);
         sprites.Add(Home, 80f, 80f, PaintHome);
+        sprites.Add(Shapes3, 80f, 80f, PaintShapes);
     }
 
     public static void PaintSwitch(SKCanvas canvas, float w, float h, bool on)
@@ -144,6 +146,28 @@ public static class SettingsPainter
             canvas.DrawPath(path, stroke);
         using var fill = Shapes.Linear(0, 10 * s, 0, 74 * s, [new SKColor(0xFF, 0xF1, 0xA8), new SKColor(0xFF, 0xB8, 0x2E)]);
         canvas.DrawPath(path, fill);
+    }
+
+    /// <summary>The colour-blind palette's icon: a dot, a triangle and a square, the gems' shape marks.</summary>
+    public static void PaintShapes(SKCanvas canvas, float w, float h)
+    {
+        float s = MathF.Min(w, h) / 80f;
+        using var fill = Shapes.Fill(SKColors.White);
+        using var edge = Shapes.Stroke(new SKColor(0x2A, 0x16, 0x4A), 4 * s);
+        using var dot = new SKPath();
+        dot.AddCircle(20 * s, 24 * s, 13 * s);
+        using var tri = new SKPath();
+        tri.MoveTo(60 * s, 8 * s);
+        tri.LineTo(75 * s, 36 * s);
+        tri.LineTo(45 * s, 36 * s);
+        tri.Close();
+        using var square = new SKPath();
+        square.AddRect(SKRect.Create(27 * s, 46 * s, 26 * s, 26 * s));
+        foreach (var path in new[] { dot, tri, square })
+        {
+            canvas.DrawPath(path, edge);
+            canvas.DrawPath(path, fill);
+        }
     }
 
     public static void PaintHome(SKCanvas canvas, float w, float h)

@@ -11,6 +11,8 @@ namespace Tavolin.Board;
 /// an empty hovered cell shows the route the gem would take (a dot on every cell it would enter) or, when no
 /// chain of empty cells leads there, the red cross. Everything is hidden while the pointer is off the board,
 /// the board is held (busy lock or tutorial) or not on screen.
+/// A move the board refused leaves its own mark: a larger red cross on the target cell for
+/// <see cref="RefusedSeconds"/>, long enough to be seen, while the gem stays selected.
 /// The looks are rebuilt only when the hovered cell, the selection, the hold or the board map changed; the
 /// route is searched once per such change, and a frame in which nothing changed allocates nothing.
 /// </summary>
@@ -23,6 +25,11 @@ public sealed class BoardHover : Behaviour
     private Image _hoverImage = null!;
     private SceneNode _selected = null!;
     private SceneNode _blocked = null!;
+    private SceneNode _refused = null!;
+    private int _refusals;
+
+    /// <summary>How long the mark of a refused move stays on its target cell.</summary>
+    public const float RefusedSeconds = 0.9f;
     private SceneNode _routeLayer = null!;
     private readonly List<SceneNode> _dots = new();
     private readonly List<(int row, int col)> _route = new();
@@ -60,6 +67,22 @@ public sealed class BoardHover : Behaviour
         _routeLayer = Node.CreateChild("route");
         _hover = Overlay(Node, "hover", ArtLibrary.CellHover, out _hoverImage);
         _blocked = Overlay(Node, "blocked", ArtLibrary.CellBlocked, out _);
+        _refused = Overlay(Node, "refused", ArtLibrary.CellBlocked, out _);
+        _refused.LocalScale = new System.Numerics.Vector2(1.6f);
+    }
+
+    /// <summary>The mark of the last refused move (shown for <see cref="RefusedSeconds"/>).</summary>
+    public SceneNode RefusedNode => _refused;
+
+    /// <summary>Marks <paramref name="target"/> as the cell a move was refused to; a newer refusal replaces it.</summary>
+    public void ShowRefused((int row, int col) target)
+    {
+        int mine = ++_refusals;
+        Place(_refused, target);
+        After(RefusedSeconds, () =>
+        {
+            if (mine == _refusals) _refused.Hide();
+        });
     }
 
     private static SceneNode Overlay(SceneNode parent, string name, string sprite, out Image image)
@@ -89,6 +112,8 @@ public sealed class BoardHover : Behaviour
         (int row, int col)? hover = null;
         if (hovered != null && hovered.IsShown && hovered.Node.Parent == map.Node && hovered.Node.Get<cellBg>() is { } cell)
             hover = cell.getRowCol();
+        // The keyboard cursor, while in use (used since the pointer last moved), stands for the pointer.
+        if (GameRun.Current.Views.Get<BoardCursor>()?.Cell is { } keyed) hover = keyed;
         var selected = map.clickRowCol;
         if (hover == null && selected == null)
         {

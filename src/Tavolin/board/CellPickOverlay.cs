@@ -10,7 +10,11 @@ namespace Tavolin.Board;
 
 /// <summary>
 /// The cell-pick overlay of remove one: one button over every board cell; picking a cell that holds a piece
-/// closes the overlay and has the board remove that piece. Other cells do nothing.
+/// closes the overlay and has the board remove that piece. Other cells do nothing. The pick can be left
+/// without choosing (Esc or a right-click, <see cref="Cancel"/>): the overlay closes and whoever armed it gets
+/// its <see cref="refund"/> run, which gives back what the pick was paid with. While it is shown the top bar is
+/// lifted above it (and put back when it hides) and its banner sits at the foot of the screen, so the bar's
+/// buttons (pause among them) stay usable.
 /// </summary>
 public sealed class GameSpecifyElimination : Behaviour
 {
@@ -34,19 +38,76 @@ public sealed class GameSpecifyElimination : Behaviour
     /// <summary>The chosen cell key, or none.</summary>
     public string? step3String;
 
+    /// <summary>
+    /// What leaving the pick without choosing gives back, set by whoever armed it (<see cref="Arm"/>); run at
+    /// most once, and forgotten as soon as a cell is picked.
+    /// </summary>
+    public Action? refund;
+
     private bool _pulsing;
+
+    /// <summary>Shows the pick; <paramref name="giveBack"/> runs if the player leaves it without choosing.</summary>
+    public void Arm(Action? giveBack)
+    {
+        refund = giveBack;
+        Node.Show();
+    }
+
+    /// <summary>Leaves the pick without choosing: the overlay closes and the refund runs. Nothing when not picking.</summary>
+    public void Cancel()
+    {
+        if (!Node.ShownSelf || step3String != null) return;
+        AudioManager.Instance?.play("btn");
+        var giveBack = refund;
+        refund = null;
+        Node.Hide();
+        giveBack?.Invoke();
+    }
+
+    /// <summary>Picks the cell <paramref name="key"/> as a tap on its button would (the keyboard cursor uses it).</summary>
+    public void PickCell(string key)
+    {
+        var button = cellView?.Find(key);
+        if (button != null) onClickCell(button);
+    }
 
     protected override void FirstFrame()
     {
         float g = AppGlobal.Instance?.gameScale ?? 1f;
         foreach (var node in shipeis) if (node != null) node.LocalScale = new Vector2(g);
-        // The panels sit at the top of the screen, over the top bar, so the whole board stays in view.
-        float top = World.Device.ScreenHeight / 2f / g - 190f;
-        if (step2 != null) step2.LocalPosition = new Vector2(0f, top);
-        if (step3 != null) step3.LocalPosition = new Vector2(0f, top - 40f);
+        // The panels sit at the foot of the screen, over the prop bar, so the whole board and the top bar's
+        // buttons stay in view and usable.
+        float foot = -World.Device.ScreenHeight / 2f / g + 190f;
+        if (step2 != null) step2.LocalPosition = new Vector2(0f, foot);
+        if (step3 != null) step3.LocalPosition = new Vector2(0f, foot + 40f);
     }
 
-    protected override void Shown() => ShowStep2();
+    private int _barIndex = -1;
+
+    protected override void Shown()
+    {
+        LiftTopBar();
+        ShowStep2();
+    }
+
+    protected override void Hidden() => LowerTopBar();
+
+    /// <summary>Draws the top bar above the overlay, so its buttons take taps over the veil.</summary>
+    private void LiftTopBar()
+    {
+        var bar = Hud.TopBar.Instance?.Node;
+        if (bar == null || bar.Parent != Node.Parent || _barIndex >= 0 || bar.SiblingIndex > Node.SiblingIndex) return;
+        _barIndex = bar.SiblingIndex;
+        bar.SetSiblingIndex(Node.SiblingIndex);
+    }
+
+    private void LowerTopBar()
+    {
+        var bar = Hud.TopBar.Instance?.Node;
+        if (_barIndex < 0 || bar == null || bar.IsDestroyed) { _barIndex = -1; return; }
+        bar.SetSiblingIndex(_barIndex);
+        _barIndex = -1;
+    }
 
     public void ShowStep2()
     {
@@ -103,6 +164,7 @@ public sealed class GameSpecifyElimination : Behaviour
     /// <summary>Picks <paramref name="key"/>: the overlay closes and the board removes the piece there.</summary>
     public void ShowStep3(string key)
     {
+        refund = null;
         step2?.Hide();
         step3?.Show();
         step3String = key;

@@ -114,7 +114,9 @@ public sealed partial class MapView : Behaviour
             if (selected == rc) return;
             if (a != 1)
             {
-                turns.Search(selected, rc);
+                // A refused move keeps the gem selected, so the player can pick another target at once.
+                if (!turns.Search(selected, rc) && turns.GetCellItem(selected) is { } kept && kept.Node.ShownSelf
+                    && !GameData.Instance.isHandle) return;
                 clickRowCol = null;
                 return;
             }

@@ -89,7 +89,7 @@ public sealed partial class cellView
                     if (OccupiedCount() < 2) { Say(NotEnoughText); return; }
                     Turn.BeginPick();
                     GameSaveData.SaveGameProp1(-1);
-                    specifyElimination?.Show();
+                    ArmPick();
                     AppGlobal.NewDataUpload("UseProp_Free_ad_remove1prop");
                     return;
                 }
@@ -97,7 +97,7 @@ public sealed partial class cellView
                 PropAd("Main_Displayed_remove1prop", "Main_AdClose_remove1prop", () =>
                 {
                     Turn.BeginPick();
-                    specifyElimination?.Show();
+                    ArmPick();
                     AppGlobal.NewDataUpload("Main_AdRewa_remove1prop");
                 });
                 return;
@@ -203,6 +203,21 @@ public sealed partial class cellView
     public void openGameNovice() => ShowTutorial();
 
     /// <summary>Picks <paramref name="key"/> on the cell-pick overlay, as the tutorial does.</summary>
+    /// <summary>
+    /// Shows the remove-one pick; leaving it without choosing gives the prop back as a held one (whether it was
+    /// paid from the counter or by an advertisement's reward) and frees the board.
+    /// </summary>
+    private void ArmPick()
+    {
+        var pick = specifyElimination?.Get<GameSpecifyElimination>();
+        if (pick == null) { specifyElimination?.Show(); return; }
+        pick.Arm(() =>
+        {
+            GameSaveData.SaveGameProp1(1);
+            Turn.Release();
+        });
+    }
+
     public void specifyEliminationShowStep3(string key) =>
         specifyElimination?.Get<GameSpecifyElimination>()?.ShowStep3(key);
 

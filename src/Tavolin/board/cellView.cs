@@ -425,7 +425,8 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
             EffectsView.Instance?.drawNoPath(new[] { start.row, start.col }, new[] { end.row, end.col });
             (Data.monitor ?? Node.Parent)?.Broadcast("OnShake", "");
             AudioManager.Instance?.play("hebingShiBai");
-            piece.stopActions();
+            // The gem stays selected (it keeps its selection animation); the refused target is marked a while.
+            Game.GameRun.Current.Views.Get<BoardHover>()?.ShowRefused(end);
             return false;
         }
         int move = Turn.BeginMove();

@@ -7,7 +7,8 @@ namespace Tavolin.Persistence;
 /// Every store read and write of the settings screen: the sound and music switches ("audioOpen",
 /// "musicOpen": "open" / "close"), the settings screen's rated marker ("nimabiPinLunqqqq" = "ok"), reminders
 /// ("Notice": 1 / 0, read as 1 when absent) and the animation pace ("animSpeed": "normal" / "fast" /
-/// "instant", normal when absent). Each write is saved at once. Fullscreen is not kept here: the window keeps
+/// "instant", normal when absent) and the gems' palette ("palette": "safe" for the colour-blind-safe one,
+/// standard when absent or anything else). Each write is saved at once. Fullscreen is not kept here: the window keeps
 /// it in its own state file beside the store, the one place that remembers it, so F11 and the settings switch
 /// never disagree. Nothing is written unless the player changes a setting.
 /// </summary>
@@ -57,6 +58,19 @@ public static class SettingsStore
     public static void SaveNotice(bool on)
     {
         Store.SetInt(StoreKeys.Notice, on ? 1 : 0);
+        Store.Save();
+    }
+
+    public const string PaletteSafe = "safe";
+    public const string PaletteStandard = "standard";
+
+    /// <summary>Whether the colour-blind-safe palette is chosen ("palette" holds "safe").</summary>
+    public static bool SafePaletteOn(PrefStore store) => store.TryGetString(StoreKeys.palette, out var text) && text == PaletteSafe;
+
+    /// <summary>Stores the palette choice.</summary>
+    public static void SavePalette(bool safe)
+    {
+        Store.SetString(StoreKeys.palette, safe ? PaletteSafe : PaletteStandard);
         Store.Save();
     }
 

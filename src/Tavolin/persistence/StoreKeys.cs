@@ -56,8 +56,14 @@ public static class StoreKeys
     /// <summary>int: score of the game in progress.</summary>
     public const string yxFs = "yxFs";
 
+    /// <summary>string: the gems' palette, "safe" for the colour-blind-safe one with shape marks (absent: standard).</summary>
+    public const string palette = "palette";
+
     /// <summary>int: best score.</summary>
     public const string yxLszgf = "yxLszgf";
+
+    /// <summary>string: the ten best finished games, best first, each "yyyy-MM-dd|score", joined by ";" (BestGamesStore).</summary>
+    public const string bestGames = "bestGames";
 
     /// <summary>string: the preview list, entries joined by ",".</summary>
     public const string xylMk = "xylMk";

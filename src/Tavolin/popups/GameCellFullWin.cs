@@ -134,10 +134,12 @@ public sealed class GameCellFullWin : Behaviour
     private void RemoveOne()
     {
         string evt;
+        Action giveBack;
         if (IsUp(useBtn[1]) && GameData.prop1 > 0)
         {
             GameSaveData.SaveGameProp1(-1);
             evt = "Dead_freeRemove1prop";
+            giveBack = () => GameSaveData.SaveGameProp1(1);
         }
         else if (IsUp(ggBtn[1]))
         {
@@ -146,7 +148,7 @@ public sealed class GameCellFullWin : Behaviour
             {
                 GameSaveData.SaveGameSkill_2();
                 Close();
-                specifyElimination?.Show();
+                Pick(() => GameSaveData.SaveGameProp1(1));
                 AppGlobal.NewDataUpload("Dead_AdRewa_remove1prop");
             });
             return;
@@ -155,10 +157,26 @@ public sealed class GameCellFullWin : Behaviour
         {
             if (!Koufei(RemoveOneCost)) return;
             evt = "Dead_jbRemove1prop";
+            giveBack = () => GameData.setAddGold(RemoveOneCost);
         }
         Close();
-        specifyElimination?.Show();
+        Pick(giveBack);
         AppGlobal.NewDataUpload(evt);
+    }
+
+    /// <summary>
+    /// Opens the cell pick for a rescue; leaving it without choosing gives back what it was paid with (a held
+    /// prop for the prop or the advertisement, the gold spent) and brings this popup back, as the board is still full.
+    /// </summary>
+    private void Pick(Action giveBack)
+    {
+        var pick = specifyElimination?.Get<Tavolin.Board.GameSpecifyElimination>();
+        if (pick == null) { specifyElimination?.Show(); return; }
+        pick.Arm(() =>
+        {
+            giveBack();
+            Node.Show();
+        });
     }
 
     private void NoThanks()

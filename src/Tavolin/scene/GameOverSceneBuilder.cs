@@ -115,8 +115,10 @@ public static class GameOverSceneBuilder
         scope.Submit = again.Click;
         view.ggFreeBtn = PopupKit.AddButton(panel, "freeGold", 0f, -490f, "+100 gold", () => view.OnClick(5), ButtonStyle.Reward, 560f, 130f, playIcon: true).Node;
         view.shareBtn = PopupKit.AddButton(panel, "rate", 0f, -490f, "Rate us", () => view.OnClick(0), ButtonStyle.Secondary, 560f, 130f, icon: GameOverPainter.Star).Node;
-        PopupKit.AddButton(panel, "ranking", -215f, -680f, "Ranking", () => view.OnClick(3), ButtonStyle.Secondary, 400f, 120f, icon: GameOverPainter.Podium);
-        PopupKit.AddButton(panel, "leaderboard", 215f, -680f, "World", () => view.OnClick(1), ButtonStyle.Secondary, 400f, 120f, icon: GameOverPainter.Globe);
+        // The bottom row: the ranking, the player's own best games (the game just finished marked) and the world.
+        PopupKit.AddButton(panel, "ranking", -290f, -680f, "Ranking", () => view.OnClick(3), ButtonStyle.Secondary, 275f, 120f, icon: GameOverPainter.Podium, captionSize: BestGamesSceneBuilder.RowCaption);
+        BestGamesSceneBuilder.AddOpenButton(panel, 0f, -680f, 275f, 120f, () => view.BestGamesPlace);
+        PopupKit.AddButton(panel, "leaderboard", 290f, -680f, "World", () => view.OnClick(1), ButtonStyle.Secondary, 275f, 120f, icon: GameOverPainter.Globe, captionSize: BestGamesSceneBuilder.RowCaption);
 
         foreach (var child in panel.Children) child.LocalPosition -= new Vector2(0f, ColumnDrop);
         gameOver.Add(view);

@@ -130,6 +130,7 @@ public static class GameSceneTree
         SettingsSceneBuilder.Build(world, gameSeting);
         var gameRank = root.CreateChild(Paths.Ranking);
         gameRank.Hide();
+        run.Views.Set<BestGamesView>(BestGamesSceneBuilder.Build(world, root));
         root.CreateChild(Paths.MessageBox).Hide();
         RankingSceneBuilder.Build(world, root, gameRank, gameScene);
 
@@ -171,6 +172,8 @@ public static class GameSceneTree
         var hover = new SceneNode("BoardHover");
         gameScene.AddChild(hover, turns.SiblingIndex + 1);
         run.Views.Set<BoardHover>(hover.Add(new BoardHover()));
+        var cursor = hover.Add(new BoardCursor());
+        world.Input.KeyFallback = cursor.OnKey;
     }
 
     private static SceneNode FullScreen(SceneNode node, float w, float h)

@@ -73,8 +73,10 @@ public static class PauseSceneBuilder
 
         stop.ggFreeBtn = PopupKit.AddButton(panel, "freeGold", 0f, -520f, "+100 gold", () => stop.OnClick(5), ButtonStyle.Reward, 560f, 130f, playIcon: true).Node;
         stop.shareBtn = PopupKit.AddButton(panel, "rate", 0f, -520f, "Rate us", () => stop.OnClick(0), ButtonStyle.Secondary, 560f, 130f, icon: GameOverPainter.Star).Node;
-        PopupKit.AddButton(panel, "ranking", -210f, -700f, "Ranking", () => stop.OnClick(3), ButtonStyle.Secondary, 390f, 120f, icon: GameOverPainter.Podium);
-        PopupKit.AddButton(panel, "leaderboard", 210f, -700f, "World", () => stop.OnClick(1), ButtonStyle.Secondary, 390f, 120f, icon: GameOverPainter.Globe);
+        // The bottom row: the ranking, the player's own best games and the world leaderboard.
+        PopupKit.AddButton(panel, "ranking", -280f, -700f, "Ranking", () => stop.OnClick(3), ButtonStyle.Secondary, 265f, 120f, icon: GameOverPainter.Podium, captionSize: BestGamesSceneBuilder.RowCaption);
+        BestGamesSceneBuilder.AddOpenButton(panel, 0f, -700f, 265f, 120f);
+        PopupKit.AddButton(panel, "leaderboard", 280f, -700f, "World", () => stop.OnClick(1), ButtonStyle.Secondary, 265f, 120f, icon: GameOverPainter.Globe, captionSize: BestGamesSceneBuilder.RowCaption);
 
         gameStop.Add(stop);
         return stop;

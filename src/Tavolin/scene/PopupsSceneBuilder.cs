@@ -84,11 +84,12 @@ public static class PopupsSceneBuilder
     private static GameSpecifyElimination BuildCellPick(World world, SceneNode node)
     {
         // A lighter veil than a popup's: the board must stay readable while the player picks a gem on it.
-        node.Add(new Engine.Input.ModalScope());
+        var scope = node.Add(new Engine.Input.ModalScope { RightClickCancels = true });
         PopupKit.AddVeil(world, node, PopupKit.VeilColor.WithAlpha(0.35f));
 
         var cells = node.CreateChild("cellView");
         var pick = new GameSpecifyElimination { cellView = cells };
+        scope.Cancel = pick.Cancel;
         for (int i = 0; i < 40; i++)
         {
             var cell = cells.CreateChild("cell" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -104,7 +105,8 @@ public static class PopupsSceneBuilder
         var step2 = PopupKit.AddCard(content, "step2", 900f, 250f);
         Picture(step2, "icon", -340f, 0f, ArtLibrary.PropRemoveOne, 150f, 150f);
         Text(step2, "title", 60f, 45f, "Remove one gem", 64f, Color.White, maxWidth: 640f);
-        pick.tips = Text(step2, "tips", 60f, -40f, "Tap the gem you want to take away", 38f, Gold, bold: false, maxWidth: 640f);
+        pick.tips = Text(step2, "tips", 60f, -20f, "Tap the gem you want to take away", 38f, Gold, bold: false, maxWidth: 640f);
+        Text(step2, "cancel", 60f, -78f, "Esc or right-click: keep the prop", 32f, Lavender, bold: false, maxWidth: 640f);
         pick.step2 = step2;
 
         var step3 = PopupKit.AddCard(content, "step3", 900f, 330f);

@@ -201,7 +201,7 @@ public static class RankingSceneBuilder
             Placeholder = "Type your name",
             CharacterLimit = PlayerName.MaxUnits,
             TextColor = Color.White,
-            PlaceholderColor = Lavender.WithAlpha(0.55f),
+            PlaceholderColor = Lavender.WithAlpha(0.7f),
             CaretWidth = 5f,
         });
         field.Label.FontName = "bold";

@@ -59,8 +59,9 @@ public static class ScreensSceneBuilder
         static void ShowMessage(string text) => AppGlobal.Instance?.MessageBox?.setTxt(text, 1, null);
         if (app.jili != null) app.jili.ShowMessage = ShowMessage;
 
-        // The pause screen covers the board: Tab stays in it, Esc does nothing there.
-        if (gameStop.Get<ModalScope>() == null) gameStop.Add(new ModalScope());
+        // The pause screen covers the board: Tab stays in it, and Esc continues the game as Continue does.
+        var pauseScope = gameStop.Get<ModalScope>() ?? gameStop.Add(new ModalScope());
+        pauseScope.Cancel = () => gameStop.Get<GameStop>()?.CxksGame();
         world.Input.EscapeFallback = () => PauseFromBoard(app);
     }
 

@@ -24,7 +24,7 @@ namespace Tavolin.Scene;
 /// </summary>
 public static class SettingsSceneBuilder
 {
-    public const float CardWidth = 900f, CardHeight = 1540f;
+    public const float CardWidth = 900f, CardHeight = 1700f;
     public const float PanelWidth = 960f, PanelHeight = 1800f;
 
     /// <summary>Characters per line of the panels' body text (the regular font at its body size).</summary>
@@ -73,7 +73,9 @@ public static class SettingsSceneBuilder
 
         PopupKit.AddButton(card, "about", -200f, -538f, "About", () => view.OnClick(5), ButtonStyle.Secondary, 360f, 130f);
         PopupKit.AddButton(card, "help", 200f, -538f, "Help", () => view.OnClick(6), ButtonStyle.Secondary, 360f, 130f);
-        PopupKit.AddText(card, "version", 0f, -662f, "Version " + SettingsTexts.Version, 34f, Lavender.WithAlpha(0.75f), maxWidth: 760f);
+        view.PaletteBtn = SwitchRow(card, "palette", -690f, "Colour-blind palette", view.OnClickPalette);
+        view.spPalette = new[] { SettingsPainter.Shapes3, SettingsPainter.Shapes3 };
+        PopupKit.AddText(card, "version", 0f, -800f, "Version " + SettingsTexts.Version, 34f, Lavender.WithAlpha(0.75f), maxWidth: 760f);
 
         view.aboutLayout = TextPanel(world, gameSeting, "aboutLayout", "About", SettingsTexts.About, () => view.OnClick(-2));
         view.helpLayout = TextPanel(world, gameSeting, "helpLayout", "Help", SettingsTexts.Help, () => view.OnClick(-3));
@@ -166,7 +168,7 @@ public static class SettingsSceneBuilder
         }
         content.Size = new Vector2(viewWidth, MathF.Max(y, viewHeight));
         viewport.Add(new ScrollView { Content = content, Elastic = true });
-        PopupKit.AddText(popup.Panel, "hint", 0f, -PanelHeight / 2f + 62f, "Scroll with the mouse wheel or drag", 30f, Lavender.WithAlpha(0.6f), maxWidth: 760f);
+        PopupKit.AddText(popup.Panel, "hint", 0f, -PanelHeight / 2f + 62f, "Scroll with the mouse wheel or drag", 30f, Lavender.WithAlpha(0.7f), maxWidth: 760f);
         return popup.Node;
     }
 

@@ -42,7 +42,7 @@ public static class TutorialSceneBuilder
         view.SetSiblingIndex(gameScene.Require("gameCellFullWin").SiblingIndex);
         view.Hide();
         view.Add(new Blocker { CoversScreen = true });
-        view.Add(new ModalScope());
+        var scope = view.Add(new ModalScope());
 
         var bgLayout = view.CreateChild("bgLayout");
         bgLayout.Size = new Vector2(w, h);
@@ -63,7 +63,7 @@ public static class TutorialSceneBuilder
         Card(tipPanel, 900f, 520f);
         var tipLabel = Words(tipPanel, "popLabel_1", 0f, 80f, 56f);
         var novice = new GameNovice();
-        OkButton(tipPanel, -150f, novice.onClickPopWinOk);
+        var tipOk = OkButton(tipPanel, -150f, novice.onClickPopWinOk);
 
         var popr = view.CreateChild("Popr");
         var propHole = Hole(popr, "msakNode3", PropHole);
@@ -83,7 +83,29 @@ public static class TutorialSceneBuilder
         // The view's own background dims the board behind the message; the popup adds no second veil.
         popup.Veil.Color = Color.Transparent;
         var popLabel = PopupKit.AddText(popup.Panel, "popLabel", 0f, 40f, "", 68f, Color.White, maxWidth: 780f, bold: true);
-        PopupKit.AddButton(popup.Panel, "ok", 0f, -220f, "OK", novice.onClickPopWinOk);
+        var popOk = PopupKit.AddButton(popup.Panel, "ok", 0f, -220f, "OK", novice.onClickPopWinOk);
+        // Keyboard play: Enter presses the one thing the tutorial asks for (the message's OK, the tip's OK, the
+        // ring on the board or the highlighted prop), as a tap there would.
+        popup.Scope.Submit = popOk.Click;
+        var gemRing = cell1.Require<Button>();
+        var targetRing = cell2.Require<Button>();
+        var asked = new[] { mask.Require<Button>(), tipOk };
+        scope.Submit = () =>
+        {
+            // A move step asks for its gem first, then (once the gem is picked) for its target.
+            var ring = novice.noviceIndex == 1 ? targetRing : gemRing;
+            if (ring.Node.ShownInHierarchy && ring.Interactable)
+            {
+                ring.Click();
+                return;
+            }
+            foreach (var button in asked)
+                if (button.Node.ShownInHierarchy && button.Interactable)
+                {
+                    button.Click();
+                    return;
+                }
+        };
 
         cell1.Require<Button>().Clicked += () => novice.onMaskClick(1);
         cell2.Require<Button>().Clicked += () => novice.onMaskClick(2);
@@ -154,7 +176,7 @@ public static class TutorialSceneBuilder
     private static Label Words(SceneNode parent, string name, float x, float y, float size) =>
         PopupKit.AddText(parent, name, x, y, "", size, Color.White, maxWidth: 800f, bold: true);
 
-    private static void OkButton(SceneNode parent, float y, Action onClick) =>
+    private static Button OkButton(SceneNode parent, float y, Action onClick) =>
         PopupKit.AddButton(parent, "ok", 0f, y, "OK", onClick, width: 420f, height: 140f);
 
     private static void Loop(SkeletonAnimator animator, string clip) => animator.SetAnimation(0, clip, true);

@@ -35,6 +35,9 @@ public sealed class GameOver : Behaviour
     public SceneNode? overPanel;
     public Label? score;
     public Label? maxScore;
+
+    /// <summary>The place the game just finished took in "Your best games" (0 the best), or −1.</summary>
+    public int BestGamesPlace { get; private set; } = -1;
     public SkeletonAnimator? highscoreDH;
     public SkeletonAnimator? scoreeffectDH;
     public SkeletonAnimator? globalBFB;
@@ -130,6 +133,9 @@ public sealed class GameOver : Behaviour
         FinalScore = s;
         PreviousBest = b;
         GameOverStore.SaveGameOverSeen(store);
+        // The player's own records: the finished game joins "Your best games" when it is among the ten best.
+        var day = new DateTime(Math.Clamp(World.Device.Clock.PeekLocalTicks(), DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks));
+        BestGamesPlace = BestGamesStore.Record(store, s, DateOnly.FromDateTime(day));
 
         // 7. A new best is stored now: quitting on this screen keeps it.
         if (b < s)

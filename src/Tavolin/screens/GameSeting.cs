@@ -61,7 +61,13 @@ public sealed class GameSeting : Behaviour
     public Color speedOnEdge = Color.Hex("#FFD65C");
     public Color speedOffEdge = Color.Hex("#D8CCFF").WithAlpha(0.6f);
 
+    /// <summary>The colour-blind palette switch and its icons ([0] on, [1] off).</summary>
+    public Image?[] PaletteBtn = new Image?[2];
+    public string?[] spPalette = new string?[2];
+
     private bool _shownFullscreen;
+
+    protected override void Created() => ApplyPalette();
 
     protected override void FirstFrame()
     {
@@ -78,6 +84,7 @@ public sealed class GameSeting : Behaviour
         shareBtn1?.SetShown(!rated);
         shareBtn2?.SetShown(rated);
         ShowNotice();
+        ShowPalette();
         ShowFullscreen();
         ShowSpeed();
     }
@@ -175,6 +182,22 @@ public sealed class GameSeting : Behaviour
     }
 
     private void ShowNotice() => ShowSwitch(NoticeBtn, spNotice, SettingsStore.NoticeOn);
+
+    private void ShowPalette() => ShowSwitch(PaletteBtn, spPalette, Art.ArtLibrary.UsesSafePalette(World.Sprites));
+
+    /// <summary>Paints the gems in the stored palette (at creation, so a launch starts in the chosen look).</summary>
+    private void ApplyPalette() => Art.ArtLibrary.SetSafePalette(World.Sprites, SettingsStore.SafePaletteOn(World.Store));
+
+    /// <summary>The colour-blind palette switch: every gem repaints at once, each number with its own shape mark.</summary>
+    public void OnClickPalette()
+    {
+        AudioManager.Instance?.play("btn");
+        bool safe = !Art.ArtLibrary.UsesSafePalette(World.Sprites);
+        SettingsStore.SavePalette(safe);
+        Art.ArtLibrary.SetSafePalette(World.Sprites, safe);
+        World.MarkLookChanged();
+        ShowPalette();
+    }
 
     private void ShowFullscreen()
     {

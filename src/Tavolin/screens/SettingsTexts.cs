@@ -46,14 +46,17 @@ public static class SettingsTexts
             "• Click: tap; pick a gem, a cell, a box or a button.",
             "• Mouse wheel, drag: scroll lists (the ranking, these panels).",
             "• Tab / Shift+Tab: move the keyboard focus between the buttons of the screen or popup on top.",
-            "• Enter: press the focused button.",
-            "• Esc: close the popup on top; on the board, open the pause screen. Esc never quits.",
+            "• Arrow keys: move the cursor over the board's cells; while a gem is selected it shows the gem's route.",
+            "• Enter / Space: tap the cell under the cursor, or press the focused button.",
+            "• Esc: close the popup on top; leave the Remove one pick (the prop comes back); on the pause screen, continue; on the board, open the pause screen. Esc never quits.",
+            "• Right-click: leave the Remove one pick, as Esc does.",
+            "• Ctrl+Q: save and quit.",
             "• F11: borderless fullscreen on and off (the same as the fullscreen switch).",
             "• Closing the window saves and quits; minimising it pauses the game and its music.",
         }),
         new PanelSection("Settings", new[]
         {
-            "Sound and music switch the effects and the music separately; the top bar's sound button switches both. Reminders are the desktop notifications that call you back. Animation speed makes the trail, the flights and the score count-up faster or instant; the game and its scores stay the same.",
+            "Sound and music switch the effects and the music separately; the top bar's sound button switches both. Reminders are the desktop notifications that call you back. Animation speed makes the trail, the flights and the score count-up faster or instant; the game and its scores stay the same. The colour-blind palette paints the gems in colours told apart by the common kinds of colour blindness and gives every number its own shape mark.",
         }),
     };
 

@@ -127,9 +127,12 @@ public class HoverTests
         Assert.Empty(Hover.Route);
         Assert.Empty(Hover.ShownDots);
 
-        // The same cell without a selection is only hovered.
+        // The refused move keeps the selection and the cross; without a selection the same cell is only hovered.
         TapCell(host, "0,0");
-        Assert.Null(MapView.Instance!.clickRowCol);
+        Assert.Equal((4, 7), MapView.Instance!.clickRowCol);
+        Assert.True(Hover.ShowsBlocked);
+        MapView.Instance.stopSelect();
+        host.Step();
         Assert.False(Hover.ShowsBlocked);
         Assert.Equal((0, 0), Hover.HoveredCell);
         Assert.Empty(host.Errors);

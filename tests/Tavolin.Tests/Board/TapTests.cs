@@ -61,8 +61,9 @@ public class TapTests
         host.Step(10);
         Assert.Equal(before, ShownPieces());
         Assert.Equal(1, shakes);
-        Assert.Null(MapView.Instance!.clickRowCol);
-        Assert.Equal("01idle", AnimationAt("4,7"));
+        // The gem stays selected, so another target can be picked at once.
+        Assert.Equal((4, 7), MapView.Instance!.clickRowCol);
+        Assert.NotEqual("01idle", AnimationAt("4,7"));
         Assert.False(GameData.Instance.isHandle);
         AssertMapMatchesPieces();
         Assert.Empty(host.Errors);

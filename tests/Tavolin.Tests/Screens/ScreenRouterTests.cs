@@ -148,12 +148,12 @@ public class ScreenRouterTests
         Assert.False(TopBar.Instance!.isSetingOpen);
         Assert.Equal(1, Played(host, "btn", mark));
 
-        // On the pause screen Esc does nothing more; continuing and pressing Esc again pauses again.
+        // On the pause screen Esc continues, as the Continue button does; Esc on the board pauses again.
         host.Key(Key.Escape);
         host.Step(12);
         Assert.False(TopBar.Instance.isSetingOpen);
-        host.Tap(GameSceneTree.RootName + "/" + GameSceneTree.Paths.PauseContinue);
         Assert.False(Node(host, GameSceneTree.Paths.PauseScreen).ShownSelf);
+        Assert.True(Node(host, GameSceneTree.Paths.GameScene).ShownInHierarchy);
         host.Key(Key.Escape);
         host.Step();
         Assert.True(Node(host, GameSceneTree.Paths.PauseScreen).ShownSelf);

@@ -1,0 +1,61 @@
+using System.Globalization;
+using Tavolin.Engine.Storage;
+
+namespace Tavolin.Persistence;
+
+/// <summary>One finished game of the player's own records: the local day it ended and its score.</summary>
+public readonly record struct BestGame(DateOnly Date, int Score);
+
+/// <summary>
+/// The player's own records, "Your best games": the ten best finished games with the day each ended, kept
+/// under their own key ("bestGames") as "yyyy-MM-dd|score" entries, best first, joined by ";". A game is
+/// recorded when the game-over screen opens; an equal score keeps the earlier game above the later one.
+/// Entries that cannot be read are skipped, so a damaged value never hides the rest. Saved at once.
+/// </summary>
+public static class BestGamesStore
+{
+    /// <summary>How many games the list keeps.</summary>
+    public const int Capacity = 10;
+
+    /// <summary>The kept games, best first.</summary>
+    public static IReadOnlyList<BestGame> Read(PrefStore store)
+    {
+        var games = new List<BestGame>();
+        if (!store.TryGetString(StoreKeys.bestGames, out var text) || string.IsNullOrEmpty(text)) return games;
+        foreach (var entry in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = entry.Split('|');
+            if (parts.Length != 2) continue;
+            if (!DateOnly.TryParseExact(parts[0], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)) continue;
+            if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int score)) continue;
+            games.Add(new BestGame(date, score));
+        }
+        return Ordered(games);
+    }
+
+    /// <summary>
+    /// Records a finished game of <paramref name="score"/> ended on <paramref name="date"/>; returns its place
+    /// in the list (0 the best), or −1 when it is not among the ten best (nothing is written then).
+    /// </summary>
+    public static int Record(PrefStore store, int score, DateOnly date)
+    {
+        if (score < 0) return -1;
+        var games = new List<BestGame>(Read(store));
+        int place = games.Count;
+        for (int i = 0; i < games.Count; i++)
+            if (score > games[i].Score) { place = i; break; }
+        if (place >= Capacity) return -1;
+        games.Insert(place, new BestGame(date, score));
+        if (games.Count > Capacity) games.RemoveRange(Capacity, games.Count - Capacity);
+        store.SetString(StoreKeys.bestGames, string.Join(";", games.Select(Format)));
+        store.Save();
+        return place;
+    }
+
+    private static string Format(BestGame game) =>
+        game.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + "|" + game.Score.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Best first; a stable sort keeps equal scores in the order they were kept.</summary>
+    private static List<BestGame> Ordered(List<BestGame> games) =>
+        games.OrderByDescending(g => g.Score).Take(Capacity).ToList();
+}
