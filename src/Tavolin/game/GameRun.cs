@@ -22,9 +22,9 @@ namespace Tavolin.Game;
 /// began the run (an async-local slot): the host's game thread, or the test that drives a world, including its
 /// continuations after an await and the tasks it starts (a worker that finishes the analytics check reaches the
 /// run that started it). Worlds built by flows running side by side (tests in parallel) each see their own run
-/// through the class-level names. In one flow the slot holds the run begun last: a world built earlier in the same flow still reaches its own run
-/// through the behaviours that carry it, but no longer through the class-level names, so a flow steps one
-/// world at a time (the newest). A flow that has begun no run gets a run without a world on first use, as
+/// through the class-level names. In one flow the slot holds the run begun last: a world built earlier in the
+/// same flow still reaches its own run through the behaviours that carry it, but no longer through the
+/// class-level names, so a flow steps one world at a time (the newest). A flow that has begun no run gets a run without a world on first use, as
 /// the game state once came into being on the first use of its class. Everything else the game keeps per
 /// process is immutable once made (the synthesized sound bank, the skeleton and sprite art).
 /// </para>
