@@ -31,8 +31,10 @@ internal static class WindowRun
             host.BuildGame(options);
 
             using var textures = new TextureCache();
+            using var server = X11Watch.Open();
+            log.Diagnostic(server != null ? "window: watching the X server for taps and exposure" : "window: no X server watch; input is polled");
             var loop = new MainLoop(host.World, window, new RaylibRenderer(textures), textures,
-                new InputPump(log, InputPump.LogInputRequested()), audio, stop, launch.Frames, launch.Screenshot);
+                new InputPump(log, InputPump.LogInputRequested()), audio, stop, launch.Frames, launch.Screenshot, server);
             string why;
             try
             {
