@@ -80,6 +80,17 @@ internal sealed class GameWindow : IDisposable, IWindowControl
         return window;
     }
 
+    /// <summary>
+    /// Fills the window with the bar colour: the first picture, drawn as soon as the window opens, so that it
+    /// never shows garbage or black while the fonts, the sounds and the game are still being built.
+    /// </summary>
+    public static void DrawBackdrop()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColour);
+        Raylib.EndDrawing();
+    }
+
     /// <summary>A new window's bounds: ~85% of the monitor's height at the virtual screen's aspect, centred.</summary>
     public static WindowState DefaultBounds(PixelRect monitor, int virtualWidth, int virtualHeight)
     {

@@ -17,6 +17,7 @@ internal static class WindowRun
         string statePath = Path.Combine(dataDir, WindowState.FileName);
         using var window = GameWindow.Open(launch.ScreenWidth, launch.ScreenHeight, WindowState.Load(statePath, log), log);
         if (window == null) return;
+        GameWindow.DrawBackdrop();
 
         using var audio = AudioOutput.Open(AudioClip.DefaultSampleRate, log);
         SkiaFontSource? fonts = null;
