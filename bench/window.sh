@@ -2,10 +2,12 @@
 # Measures the game's window next to a bare Raylib-cs window of the same library version and size
 # (bench/BareWindow), interleaved over ROUNDS rounds, and prints medians and ratios:
 #   launch      process start to a visible (mapped) window
-#   memory      resident memory once settled (3 s after the window appears)
+#   memory      resident memory once settled (6 s after the window appears)
 #   idle        CPU share over IDLE_SECONDS with the pointer away from the window, then resting over it
 #   autoplay    CPU time and peak resident memory of 60 s of window autoplay, against the bare window
 #               drawing at 60 fps for 60 s (/usr/bin/time -v)
+# The game opens on a later launch (the board under its pause screen): a headless autoplay run first
+# plays the guided first game into a store that every round starts from; the autoplay rounds start fresh.
 # Needs xvfb-run, xdotool and /usr/bin/time. Usage: bench/window.sh [GAME_REPO]  (default: this repo),
 # so an older tree can be measured against the same bare window. Env: ROUNDS (3), IDLE_SECONDS (10).
 set -uo pipefail
@@ -48,7 +50,7 @@ still_window() {
   t1="$(now_ms)"
   [ -n "$wid" ] || { echo "window.sh: no $kind window"; kill "$pid"; return 1; }
   record "$kind.launch_ms" $((t1 - t0))
-  sleep 3
+  sleep 6
   record "$kind.rss_mb" "$(rss_mb "$pid")"
   local a b
   a="$(cpu_ticks "$pid")"; sleep "$idle_s"; b="$(cpu_ticks "$pid")"
@@ -70,9 +72,12 @@ timed_run() {
   record "$kind.peak_mb" "$(awk -F': ' '/Maximum resident/ {printf "%.0f", $2 / 1024}' "$work/$kind.time")"
 }
 
+dotnet "$game_dll" --headless --seed 5 --autoplay --frames 4000 --data-dir "$work/later" >/dev/null 2>&1 \
+  || { echo "window.sh: the headless run that prepares the store failed"; exit 1; }
+
 for r in $(seq 1 "$rounds"); do
   echo "round $r of $rounds" >&2
-  rm -rf "$work/data"
+  rm -rf "$work/data"; cp -r "$work/later" "$work/data"
   still_window game Tavolin dotnet "$game_dll" --data-dir "$work/data"
   still_window bare BareWindow dotnet "$bare_dll" wait
   rm -rf "$work/play"
