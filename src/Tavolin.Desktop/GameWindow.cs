@@ -6,8 +6,9 @@ using Tavolin.Engine.Diagnostics;
 namespace Tavolin.Desktop;
 
 /// <summary>
-/// The native window: titled "Tavolin", portrait, resizable down to a minimum, 4× multisampling asked
-/// for, Esc left to the game. It opens at the saved size and place (fitted to the monitors there are
+/// The native window: titled "Tavolin", portrait, resizable down to a minimum, Esc left to the game. No
+/// multisampling: every sprite and glyph is anti-aliased when it is rasterised, so the quads drawn need
+/// none, and under software GL it would cost half the CPU of a drawn frame and megabytes of framebuffer. It opens at the saved size and place (fitted to the monitors there are
 /// now) or at about 85% of the monitor's height with the virtual screen's shape, centred. F11 toggles
 /// borderless fullscreen. The windowed bounds are remembered across fullscreen for saving.
 /// </summary>
@@ -53,7 +54,7 @@ internal sealed class GameWindow : IDisposable, IWindowControl
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Hidden until it has its size and place, so it does not jump on screen. Always-run: otherwise the
         // library's event poll blocks while the window is minimised, and the loop handles that itself.
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(MinWidth, MinHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -77,6 +78,17 @@ internal sealed class GameWindow : IDisposable, IWindowControl
         if (bounds.Fullscreen) window.ToggleFullscreen();
         log.Diagnostic($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {bounds.X},{bounds.Y}, virtual screen {virtualWidth}x{virtualHeight}{(bounds.Fullscreen ? ", fullscreen" : "")}");
         return window;
+    }
+
+    /// <summary>
+    /// Fills the window with the bar colour: the first picture, drawn as soon as the window opens, so that it
+    /// never shows garbage or black while the fonts, the sounds and the game are still being built.
+    /// </summary>
+    public static void DrawBackdrop()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColour);
+        Raylib.EndDrawing();
     }
 
     /// <summary>A new window's bounds: ~85% of the monitor's height at the virtual screen's aspect, centred.</summary>

@@ -39,6 +39,7 @@ internal sealed class InputPump
     private readonly Log _log;
     private readonly bool _logInput;
     private bool _cursorInside = true;
+    private int _outsidePresses, _outsideReleases;
 
     public InputPump(Log log, bool logInput)
     {
@@ -52,23 +53,33 @@ internal sealed class InputPump
     /// <summary>True when the environment asks for input lines in the log.</summary>
     public static bool LogInputRequested() => Environment.GetEnvironmentVariable("TAVOLIN_LOG_INPUT") == "1";
 
-    /// <summary>Queues the events of the last poll; returns true when F11 was pressed.</summary>
-    public bool Pump(in Letterbox box, InputSystem input)
+    /// <summary>
+    /// Queues the events of the last poll; returns true when F11 was pressed. <paramref name="server"/> holds
+    /// the X server's own button counts since the last pump.
+    /// </summary>
+    public bool Pump(in Letterbox box, InputSystem input, in X11Report server = default)
     {
         _events.Clear();
         var window = Raylib.GetMousePosition();
+        bool inside = Raylib.IsCursorOnScreen();
+        // The server counts every client's clicks: they are ours while the pointer is inside or a press is held.
+        // Counts seen while outside wait one pump, since the library may learn of the pointer's entering later.
+        bool ours = inside || _pointer.IsDown;
+        int presses = server.LeftPresses + _outsidePresses, releases = server.LeftReleases + _outsideReleases;
+        (_outsidePresses, _outsideReleases) = ours ? (0, 0) : (server.LeftPresses, server.LeftReleases);
         var sample = new PointerSample(
             box.WindowToView(window),
             Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.GetMouseWheelMove());
+            Raylib.GetMouseWheelMove(),
+            ours ? presses : 0,
+            ours ? releases : 0);
         _pointer.Poll(sample, _events);
         if (Raylib.IsMouseButtonPressed(MouseButton.Right)) _events.Add(InputEvent.RightClick(sample.View));
         // Leaving the window ends hover (and with it the hand cursor); moving back in is a move like any other.
         // A leave while a button is held waits for the release, so the pointer only counts as outside once
         // the leave has really been sent.
-        bool inside = Raylib.IsCursorOnScreen();
         if (inside) _cursorInside = true;
         else if (_cursorInside && !_pointer.IsDown)
         {

@@ -7,13 +7,16 @@ using Tavolin.Engine.Time;
 namespace Tavolin.Desktop;
 
 /// <summary>
-/// The window's loop. Every ~2 ms while the pointer is over the window (also while idle, so that a quick
-/// click is seen) it polls the window system and queues input; with the pointer elsewhere no click can
-/// land and key presses wait in the library's queue, so polls then ride on the logic frames. Each turn it
-/// feeds the sound device, runs the logic frames that are due (exactly 30 per second on a stopwatch, at
-/// most 5 back to back after a stall, never ahead of real time, none while minimised), draws only when
-/// something may look different, and sleeps until the next poll or frame is due, so an idle window costs
-/// next to no CPU.
+/// The window's loop. Each turn it polls the window system and queues input, feeds the sound device, runs
+/// the logic frames that are due (exactly 30 per second on a stopwatch, at most 5 back to back after a
+/// stall, never ahead of real time, none while minimised), draws only when something may look different,
+/// and sleeps until the next poll or frame is due, so an idle window costs next to no CPU.
+/// With the X server watched (<see cref="X11Watch"/>) the sleep ends at once when a button is pressed or
+/// released or the window is exposed, and the server's own button counts catch taps too quick for the
+/// library's state; polls come every ~2 ms only while a button is held or just after the pointer moved.
+/// Without it, polls come every ~2 ms whenever the pointer is over the window, so that a quick click is seen.
+/// A restore, exposure, focus change or resize draws at once and again for a few frames, since a window
+/// that is still being mapped may drop the first picture.
 /// </summary>
 internal sealed class MainLoop
 {
@@ -30,6 +33,12 @@ internal sealed class MainLoop
 
     private const int MaxDrawErrorsLogged = 3;
 
+    /// <summary>How long input stays polled fast after the pointer last moved (a press is likely to follow).</summary>
+    private const double FastPollAfterMoveSeconds = 0.25;
+
+    /// <summary>How long after a restore, exposure or focus change every logic frame is drawn.</summary>
+    private const double RedrawAfterExposeSeconds = 0.5;
+
     private readonly World _world;
     private readonly GameWindow _window;
     private readonly RaylibRenderer _renderer;
@@ -42,6 +51,7 @@ internal sealed class MainLoop
     private readonly FixedStepTimer _timer = new(GameClock.FrameSeconds, MaxCatchUpFrames);
     private readonly Stopwatch _clock = new();
     private readonly StoreBanner _storeBanner;
+    private readonly X11Watch? _server;
 
     private long _drawnLook = -1;
     private int _startupDraws = StartupDraws;
@@ -50,10 +60,14 @@ internal sealed class MainLoop
     private bool _focused = true;
     private bool _handCursor;
     private int _drawErrors;
+    private double _redrawUntil;
+    private double _movedAt = double.NegativeInfinity;
+    private System.Numerics.Vector2 _pointerAt;
 
     public MainLoop(World world, GameWindow window, RaylibRenderer renderer, TextureCache textures, InputPump input,
-        AudioOutput audio, StopSignal stop, long? frameLimit, string? screenshot)
+        AudioOutput audio, StopSignal stop, long? frameLimit, string? screenshot, X11Watch? server = null)
     {
+        _server = server;
         _world = world;
         _window = window;
         _renderer = renderer;
@@ -101,10 +115,15 @@ internal sealed class MainLoop
             if (_stop.Requested) return "a signal asked to stop";
             if (_world.HasQuit) return "the game quit";
 
+            var report = _server?.Drain() ?? default;
+            if (report.Exposed) Expose();
+            // A press or release: poll fast for a moment, so a quick tap's events are matched promptly.
+            if (report.LeftPresses + report.LeftReleases > 0) _movedAt = Now;
             TrackWindow();
+            TrackPointer();
             if (!_minimised)
             {
-                if (_input.Pump(_window.Letterbox, _world.Input))
+                if (_input.Pump(_window.Letterbox, _world.Input, report))
                 {
                     _window.ToggleFullscreen();
                     _mustDraw = true;
@@ -113,9 +132,11 @@ internal sealed class MainLoop
             _audio.Pump();
 
             bool lastFrame = false;
+            bool ranFrame = false;
             if (!_minimised)
             {
                 int due = _timer.TakeDue(Now);
+                ranFrame = due > 0;
                 for (int i = 0; i < due && !lastFrame; i++)
                 {
                     long start = Stopwatch.GetTimestamp();
@@ -134,7 +155,8 @@ internal sealed class MainLoop
                 return _world.HasQuit ? "the game quit" : $"{Frames} frames ran";
             }
 
-            if (!_minimised && (_mustDraw || _startupDraws > 0 || _world.LookVersion != _drawnLook))
+            bool settling = ranFrame && Now < _redrawUntil;
+            if (!_minimised && (_mustDraw || settling || _startupDraws > 0 || _world.LookVersion != _drawnLook))
             {
                 Draw(null);
                 polled = true;
@@ -162,14 +184,29 @@ internal sealed class MainLoop
                 _world.ToForeground();
                 // No catching up on the time spent minimised.
                 _timer.Restart(Now);
-                _mustDraw = true;
+                Expose();
             }
         }
-        if (Raylib.IsWindowResized()) _mustDraw = true;
+        if (Raylib.IsWindowResized()) Expose();
         bool focused = Raylib.IsWindowFocused();
         // Focus changes nothing in the game; coming back is when a covered window may need its picture again.
-        if (focused && !_focused) _mustDraw = true;
+        if (focused != _focused) Expose();
         _focused = focused;
+    }
+
+    /// <summary>The window's picture may be gone: draw now and on every logic frame for a moment.</summary>
+    private void Expose()
+    {
+        _mustDraw = true;
+        _redrawUntil = Now + RedrawAfterExposeSeconds;
+    }
+
+    private void TrackPointer()
+    {
+        var at = Raylib.GetMousePosition();
+        if (at == _pointerAt) return;
+        _pointerAt = at;
+        _movedAt = Now;
     }
 
     private void UpdateCursor()
@@ -217,15 +254,18 @@ internal sealed class MainLoop
         if (_startupDraws > 0) _startupDraws--;
     }
 
-    /// <summary>Sleeps until the next poll or the next logic frame, whichever comes first.</summary>
+    /// <summary>Sleeps until the next poll or the next logic frame, whichever comes first (or X wakes it).</summary>
     private void Sleep()
     {
-        bool clickable = !_minimised && (Raylib.IsCursorOnScreen() || _input.ButtonHeld);
-        double wait = clickable ? PollSeconds : IdleWakeSeconds;
+        bool fast = !_minimised && (_input.ButtonHeld
+            || (_server == null ? (bool)Raylib.IsCursorOnScreen() : Now - _movedAt < FastPollAfterMoveSeconds));
+        double wait = fast ? PollSeconds : IdleWakeSeconds;
         if (!_minimised) wait = Math.Min(wait, _timer.SecondsUntilNext(Now));
         // Sleeps come in whole milliseconds (a shorter one would only yield and spin): round up, waking at
         // most a millisecond after a frame is due; the schedule is absolute, so that never adds up.
         int ms = (int)Math.Ceiling(wait * 1000.0);
-        if (ms > 0) Thread.Sleep(ms);
+        if (ms <= 0) return;
+        if (_server != null) _server.Wait(ms);
+        else Thread.Sleep(ms);
     }
 }

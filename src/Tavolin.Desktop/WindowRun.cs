@@ -17,6 +17,7 @@ internal static class WindowRun
         string statePath = Path.Combine(dataDir, WindowState.FileName);
         using var window = GameWindow.Open(launch.ScreenWidth, launch.ScreenHeight, WindowState.Load(statePath, log), log);
         if (window == null) return;
+        GameWindow.DrawBackdrop();
 
         using var audio = AudioOutput.Open(AudioClip.DefaultSampleRate, log);
         SkiaFontSource? fonts = null;
@@ -31,8 +32,10 @@ internal static class WindowRun
             host.BuildGame(options);
 
             using var textures = new TextureCache();
+            using var server = X11Watch.Open();
+            log.Diagnostic(server != null ? "window: watching the X server for taps and exposure" : "window: no X server watch; input is polled");
             var loop = new MainLoop(host.World, window, new RaylibRenderer(textures), textures,
-                new InputPump(log, InputPump.LogInputRequested()), audio, stop, launch.Frames, launch.Screenshot);
+                new InputPump(log, InputPump.LogInputRequested()), audio, stop, launch.Frames, launch.Screenshot, server);
             string why;
             try
             {

@@ -38,6 +38,20 @@ public sealed class PointerPollerTests
         { [new(A, false, Wheel: -2f), new(B, false, Wheel: 1f)], "wheel-2@A move@B wheel1@B" },
         // A state change without edges (edges from a poll we saw already) still counts.
         { [new(A, true), new(A, false)], "down@A up@A" },
+        // A tap the library's state never showed, counted by the server: it becomes a tap one sample later,
+        // also when the press and release counts come in separate samples.
+        { [new(A, false, RawPresses: 1, RawReleases: 1), new(A, false)], "down@A up@A" },
+        { [new(A, false, RawPresses: 1), new(A, false, RawReleases: 1), new(A, false)], "down@A up@A" },
+        // A double tap in one sample, and two quick taps on different spots.
+        { [new(A, false, RawPresses: 2, RawReleases: 2), new(A, false)], "down@A up@A down@A up@A" },
+        { [new(A, false, RawPresses: 1, RawReleases: 1), new(A, false), new(B, false, RawPresses: 1, RawReleases: 1), new(B, false)],
+            "down@A up@A move@B down@B up@B" },
+        // The library saw the click as well (its state on two polls, or edges), whichever connection came first: no double.
+        { [new(A, true, Pressed: true, RawPresses: 1), new(A, false, Released: true, RawReleases: 1), new(A, false)], "down@A up@A" },
+        { [new(A, false, RawPresses: 1, RawReleases: 1), new(A, false, Released: true), new(A, false)], "down@A up@A" },
+        { [new(A, true, Pressed: true), new(A, false, Released: true), new(A, false, RawPresses: 1, RawReleases: 1), new(A, false)], "down@A up@A" },
+        // A press the server has not yet released is no tap.
+        { [new(A, false, RawPresses: 1), new(A, false), new(A, false)], "" },
     };
 
     [Theory]

@@ -85,9 +85,9 @@ public sealed class AudioMixer
         {
             var v = _voices[i];
             v.Position += seconds * v.Clip.SampleRate;
-            if (v.Position >= v.Clip.Samples.Length)
+            if (v.Position >= v.Clip.Length)
             {
-                if (v.Loop && v.Clip.Samples.Length > 0) v.Position %= v.Clip.Samples.Length;
+                if (v.Loop && v.Clip.Length > 0) v.Position %= v.Clip.Length;
                 else Finish(i);
             }
         }

@@ -5,6 +5,8 @@ namespace Tavolin.Engine.Scene;
 /// <summary>
 /// Calls the behaviours' hooks in the documented order (see <see cref="Behaviour"/>), catching and logging
 /// every exception with the node's path. Loops walk snapshots, so hooks may add, show, hide or destroy nodes.
+/// The list of behaviours under shown nodes is kept between frames and collected again only after the tree
+/// changed (a node added, moved, shown, hidden or destroyed, a behaviour added), so an idle frame walks no tree.
 /// </summary>
 internal sealed class Lifecycle
 {
@@ -13,6 +15,7 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> _frameList = new();
     private readonly List<SceneNode> _walkStack = new();
     private readonly List<SceneNode> _pendingDestroyed = new();
+    private bool _frameListStale = true;
 
     public Lifecycle(World world, Log log)
     {
@@ -78,11 +81,19 @@ internal sealed class Lifecycle
 
     public void QueueDestroyed(SceneNode node) => _pendingDestroyed.Add(node);
 
+    /// <summary>Something that decides which behaviours get frame hooks, or their order, changed.</summary>
+    public void TreeChanged() => _frameListStale = true;
+
     /// <summary>FirstFrame for every shown behaviour that has not started, then Frame for every shown one.</summary>
     public void RunFrameHooks(float dt)
     {
-        _frameList.Clear();
-        CollectShownBehaviours(_world.Root);
+        // The snapshot of this frame: changes made by the hooks below take effect from the next frame on.
+        if (_frameListStale)
+        {
+            _frameListStale = false;
+            _frameList.Clear();
+            CollectShownBehaviours(_world.Root);
+        }
         int count = _frameList.Count;
         for (int i = 0; i < count; i++)
         {
@@ -98,7 +109,6 @@ internal sealed class Lifecycle
             try { b.Frame(dt); }
             catch (Exception ex) { _log.Error($"Frame of {b.GetType().Name} at '{b.Node.Path}'", ex); }
         }
-        _frameList.Clear();
     }
 
     /// <summary>Deferred Destroyed hooks of the nodes destroyed during the frame.</summary>

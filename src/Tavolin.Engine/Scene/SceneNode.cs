@@ -91,6 +91,7 @@ public sealed partial class SceneNode
         bool parentShown = Parent == null || Parent.ShownInHierarchy;
         _shownSelf = shown;
         if (World == null || IsDestroyed) return;
+        World.Lifecycle.TreeChanged();
         World.MarkLookChanged();
         if (parentShown) World.Lifecycle.ShownChanged(this, shown);
     }
@@ -208,6 +209,8 @@ public sealed partial class SceneNode
         }
         if (index < 0 || index > _children.Count) _children.Add(child);
         else _children.Insert(index, child);
+        oldWorld?.Lifecycle.TreeChanged();
+        World?.Lifecycle.TreeChanged();
         child.Parent = this;
         child.MarkWorldDirty();
         ChildLayoutChanged();
@@ -232,6 +235,7 @@ public sealed partial class SceneNode
         var list = Parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        World?.Lifecycle.TreeChanged();
         Parent.ChildLayoutChanged();
         World?.MarkLookChanged();
     }
@@ -271,6 +275,7 @@ public sealed partial class SceneNode
     {
         if (IsDestroyed) return;
         var world = World;
+        world?.Lifecycle.TreeChanged();
         if (world != null && ShownInHierarchy) world.Lifecycle.ShownChanged(this, false);
         if (Parent != null)
         {
@@ -317,6 +322,7 @@ public sealed partial class SceneNode
             throw new InvalidOperationException("A behaviour belongs to one node.");
         behaviour.Node = this;
         _behaviours.Add(behaviour);
+        World?.Lifecycle.TreeChanged();
         World?.Lifecycle.BehaviourAdded(behaviour);
         return behaviour;
     }

@@ -37,34 +37,42 @@ public sealed class SoundBank
     public AudioClip this[string name] =>
         _clips.TryGetValue(name, out var clip) ? clip : throw new KeyNotFoundException($"No sound named '{name}'.");
 
+    /// <summary>Every clip's recipe and its length in samples at <see cref="SoundSynth.OutputRate"/>, music first.</summary>
+    private static readonly (string Name, Func<float[]> Make, int Length)[] Recipes =
+    {
+        (MainPad, MusicScores.MainPad, 846720),
+        (MainBass, MusicScores.MainBass, 846720),
+        (MainArp, MusicScores.MainArp, 846720),
+        (GameOverTune, MusicScores.GameOver, 404250),
+        (MenuTune, MusicScores.Menu, 756000),
+        ("hecheng", SoundEffects.Hecheng, 57330),
+        ("GemsMove", SoundEffects.GemsMove, 22050),
+        ("GemsSelect", SoundEffects.GemsSelect, 7497),
+        ("flylight", SoundEffects.Flylight, 48510),
+        ("jifen", SoundEffects.Jifen, 31752),
+        ("goldFei", SoundEffects.GoldFei, 39690),
+        ("popWind", SoundEffects.PopWind, 17640),
+        ("leidian", SoundEffects.Leidian, 83790),
+        ("noPath", SoundEffects.NoPath, 22050),
+        ("gameOverJifenEnd", SoundEffects.GameOverJifenEnd, 66150),
+        ("gameOverStartFei", SoundEffects.GameOverStartFei, 39690),
+        ("doubleOpen", SoundEffects.DoubleOpen, 70560),
+        ("combo", SoundEffects.Combo, 48510),
+        (Silence, SoundEffects.Silence, 2205),
+    };
+
     /// <summary>
     /// Synthesizes every clip, one after another on the calling thread (a fraction of a second of work;
-    /// call once at start-up). Every clip has its own fixed seeds, so the samples are always the same.
+    /// call once at start-up, when a device will play them). Every clip has its own fixed seeds, so the
+    /// samples are always the same.
     /// </summary>
-    public static SoundBank Synthesize()
-    {
-        (string Name, Func<float[]> Make)[] recipes =
-        {
-            (MainPad, MusicScores.MainPad),
-            (MainBass, MusicScores.MainBass),
-            (MainArp, MusicScores.MainArp),
-            (GameOverTune, MusicScores.GameOver),
-            (MenuTune, MusicScores.Menu),
-            ("hecheng", SoundEffects.Hecheng),
-            ("GemsMove", SoundEffects.GemsMove),
-            ("GemsSelect", SoundEffects.GemsSelect),
-            ("flylight", SoundEffects.Flylight),
-            ("jifen", SoundEffects.Jifen),
-            ("goldFei", SoundEffects.GoldFei),
-            ("popWind", SoundEffects.PopWind),
-            ("leidian", SoundEffects.Leidian),
-            ("noPath", SoundEffects.NoPath),
-            ("gameOverJifenEnd", SoundEffects.GameOverJifenEnd),
-            ("gameOverStartFei", SoundEffects.GameOverStartFei),
-            ("doubleOpen", SoundEffects.DoubleOpen),
-            ("combo", SoundEffects.Combo),
-            (Silence, SoundEffects.Silence),
-        };
-        return new SoundBank(recipes.Select(r => new AudioClip(r.Name, r.Make(), SoundSynth.OutputRate)).ToArray());
-    }
+    public static SoundBank Synthesize() =>
+        new(Recipes.Select(r => new AudioClip(r.Name, r.Make(), SoundSynth.OutputRate)).ToArray());
+
+    /// <summary>
+    /// The same clips with their lengths known and their samples made only when something first reads them:
+    /// for a run without an audio device, where the mixer only counts time and nothing is ever heard.
+    /// </summary>
+    public static SoundBank Deferred() =>
+        new(Recipes.Select(r => new AudioClip(r.Name, r.Length, r.Make, SoundSynth.OutputRate)).ToArray());
 }

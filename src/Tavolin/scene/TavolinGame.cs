@@ -13,7 +13,9 @@ public static class TavolinGame
 {
     // The sounds are synthesized once per process: the clips are deterministic and never change, so every
     // world built afterwards (tests, a restarted scene) shares them.
+    // Without an audio device nothing is ever heard, so the clips are only made if something reads them.
     private static readonly Lazy<SoundBank> Sounds = new(SoundBank.Synthesize, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SoundBank> SilentSounds = new(SoundBank.Deferred, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Builds the whole scene under the world's root; its start-up runs on the first frame.</summary>
     public static void Build(World world, GameOptions options)
@@ -23,7 +25,7 @@ public static class TavolinGame
         // A new world is a new run of the game: nothing is carried over from a world built before.
         var run = GameRun.Begin(world, new StoreRunSaves(world.Store));
 
-        var audio = AudioManager.CreateNode(Sounds.Value);
+        var audio = AudioManager.CreateNode(world.Audio.DeviceDriven ? Sounds.Value : SilentSounds.Value);
         run.Views.Set<AudioManager>(audio.Get<AudioManager>());
         var root = GameSceneTree.Build(world, run, audio, Tavolin.Ads.AdNetworkSettings.FromLaunch(options));
         run.Data.setMonitor(root.Require(GameSceneTree.Paths.GameScene));

@@ -140,6 +140,29 @@ public sealed class SkiaFontFaceTests : IDisposable
         Assert.NotEqual(first.Page, larger.Page);
     }
 
+    [Theory]
+    [InlineData(16, 1024, 256)]
+    [InlineData(64, 1024, 256)]
+    [InlineData(96, 1024, 256)]
+    [InlineData(128, 1024, 512)]
+    [InlineData(256, 1024, 1024)]
+    [InlineData(24, 64, 64)]
+    public void Atlas_pages_are_sized_to_two_rows_of_their_bucket(int bucket, int largest, int expected)
+    {
+        Assert.Equal(expected, SkiaFontFace.PageSizeFor(bucket, largest));
+    }
+
+    [Fact]
+    public void The_largest_glyphs_still_fit_their_bucket_page()
+    {
+        var typeface = SkiaFontFace.LoadTypeface(RepoFonts.LatoRegular, "Lato");
+        using var face = new SkiaFontFace("regular", [typeface]);
+        Assert.True(face.TryGetImage('W', 256f, out var big));
+        Assert.True(face.TryGetImage('a', 16f, out var small));
+        Assert.Equal(1024, big.Page.Width);
+        Assert.Equal(256, small.Page.Width);
+    }
+
     [Fact]
     public void Glyphs_fill_pages_without_overlapping_and_spill_onto_new_pages()
     {

@@ -126,4 +126,18 @@ public class SoundBankTests
         foreach (var clip in Bank.Clips)
             Assert.True(clip.Samples.AsSpan().SequenceEqual(again[clip.Name].Samples), $"{clip.Name} came out different");
     }
+
+    [Fact]
+    public void The_deferred_bank_knows_every_length_and_makes_the_same_samples_on_first_use()
+    {
+        var deferred = SoundBank.Deferred();
+        Assert.Equal(Bank.Clips.Select(c => c.Name), deferred.Clips.Select(c => c.Name));
+        foreach (var clip in Bank.Clips)
+        {
+            var lazy = deferred[clip.Name];
+            Assert.Equal(clip.Samples.Length, lazy.Length);
+            Assert.Equal(clip.DurationSeconds, lazy.DurationSeconds);
+            Assert.True(clip.Samples.AsSpan().SequenceEqual(lazy.Samples), $"{clip.Name} came out different");
+        }
+    }
 }

@@ -34,7 +34,7 @@ public sealed class SkiaFontFace : FontFace, IDisposable
 
     /// <param name="name">The face's name ("regular", "bold").</param>
     /// <param name="typefaces">The primary typeface first, then the fallbacks in order. The caller keeps ownership.</param>
-    /// <param name="pageSize">Width and height of each atlas page in pixels.</param>
+    /// <param name="pageSize">The most pixels a side of an atlas page; a bucket of small glyphs uses smaller pages (<see cref="PageSizeFor"/>).</param>
     public SkiaFontFace(string name, IReadOnlyList<SKTypeface> typefaces, int pageSize = DefaultPageSize)
     {
         ArgumentNullException.ThrowIfNull(typefaces);
@@ -93,13 +93,29 @@ public sealed class SkiaFontFace : FontFace, IDisposable
             return true;
         }
 
-        var atlas = _atlases[bucketIndex] ??= new GlyphAtlas(bucket, _pageSize);
+        var atlas = _atlases[bucketIndex] ??= new GlyphAtlas(bucket, PageSizeFor(bucket, _pageSize));
         var made = Rasterise(glyph, atlas);
         _images[(bucket, codepoint)] = made;
         if (made is not GlyphImage result) return false;
         image = result;
         return true;
     }
+
+    /// <summary>
+    /// The page size of a bucket: the smallest power of two, at least <see cref="SmallestPageSize"/>, that holds
+    /// two rows of its largest glyphs, and never above <paramref name="largest"/>. The game's text fits a page
+    /// or two per bucket this way, instead of megabytes of empty page.
+    /// </summary>
+    public static int PageSizeFor(int pixelSize, int largest)
+    {
+        int cell = (int)MathF.Ceiling(pixelSize * (1f + 2f * PaddingEm)) + 2 * GlyphAtlas.Gutter;
+        int size = SmallestPageSize;
+        while (size < 2 * cell && size < largest) size *= 2;
+        return Math.Min(size, largest);
+    }
+
+    /// <summary>The smallest atlas page a bucket gets.</summary>
+    public const int SmallestPageSize = 256;
 
     private static int BucketIndexFor(float pixelSize)
     {
