@@ -20,7 +20,7 @@ public static class BestGamesSceneBuilder
     public const float Width = 900f, Height = 1500f, RowHeight = 100f;
 
     /// <summary>The caption size of the three buttons of the screens' bottom row (ranking, best, world), alike.</summary>
-    public const float RowCaption = 40f;
+    public const float RowCaption = 34f;
 
     public static BestGamesView Build(World world, SceneNode root)
     {

@@ -42,7 +42,7 @@ public static class PauseSceneBuilder
 
         var panel = PopupKit.AddCard(gameStop, "panel", CardWidth, CardHeight);
         PopupKit.AddRibbon(panel, "Paused");
-        Text(panel, "subtitle", 0f, 612f, "Your board is waiting", 40f, Lavender, bold: false, maxWidth: 760f);
+        Text(panel, "subtitle", 0f, 578f, "Your board is waiting", 40f, Lavender, bold: false, maxWidth: 760f);
 
         var stop = new GameStop { gameScene = gameScene, bg = bg, overPanel = panel };
         stop.gold = Row(panel, "goldRow", 470f, ArtLibrary.Coin, "Gold", Gold, 0f);
