@@ -87,7 +87,7 @@ public sealed partial class GameRanking : Behaviour
 
     protected override void Created()
     {
-        rankData ??= GameRankData.For(World);
+        rankData ??= GameRankData.Instance;
         float m = AppGlobal.Instance?.MinScale ?? 1f;
         foreach (var node in shipeis)
             if (node != null) node.LocalScale = new Vector2(m, m);

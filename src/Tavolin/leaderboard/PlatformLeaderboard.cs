@@ -43,7 +43,7 @@ public sealed class PlatformLeaderboard : Behaviour
     /// <summary>The rows shown by the last opening, in slot order.</summary>
     public IReadOnlyList<RankUser> ShownRows { get; private set; } = Array.Empty<RankUser>();
 
-    protected override void Created() => rankData ??= GameRankData.For(World);
+    protected override void Created() => rankData ??= GameRankData.Instance;
 
     /// <summary>Fills the panel from a fresh list and shows it; an opening while it is shown changes nothing.</summary>
     public void Open()

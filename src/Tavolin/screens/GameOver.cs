@@ -120,7 +120,7 @@ public sealed class GameOver : Behaviour
         GameOverStore.SaveGameIndex(store, GameData.GameIndex);
 
         // 3. Free gold in place of the rate button once the player has rated.
-        ShowRateOrFreeGold();
+        RateButton.ShowOne(World.Store, shareBtn, ggFreeBtn);
 
         // 4, 5. Flying coins home and invisible; the reward where the score's reward shows.
         flight.Reset();
@@ -314,11 +314,7 @@ public sealed class GameOver : Behaviour
         switch (type)
         {
             case 0:
-                GameOverStore.SaveRated(World.Store, save: true);
-                ShowRateOrFreeGold();
-                StorePage.Open();
-                GameData.setAddGold(RatingReward);
-                if (gold != null) gold.Text = Num(GameData.gameGold);
+                RateButton.Rate(World.Store, save: true, RatingReward, shareBtn, ggFreeBtn, gold);
                 break;
             case 1:
                 RankingLinks.ShowPlatformLeaderboard();
@@ -339,20 +335,6 @@ public sealed class GameOver : Behaviour
     {
         int showing = _showing;
         GoldForAdvertisement.Ask(FreeGoldEvents, AdReward, () => showing == _showing && Node.ShownInHierarchy, setJiangli);
-    }
-
-    private void ShowRateOrFreeGold()
-    {
-        if (GameOverStore.IsRated(World.Store))
-        {
-            shareBtn?.Hide();
-            ggFreeBtn?.Show();
-        }
-        else
-        {
-            ggFreeBtn?.Hide();
-            shareBtn?.Show();
-        }
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);

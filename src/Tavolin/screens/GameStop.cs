@@ -9,7 +9,6 @@ using Tavolin.Engine.UI;
 using Tavolin.Game;
 using Tavolin.Hud;
 using Tavolin.Leaderboard;
-using Tavolin.Persistence;
 
 namespace Tavolin.Screens;
 
@@ -61,16 +60,7 @@ public sealed class GameStop : Behaviour
         _showing++;
         goldLayout?.Hide();
         flight.Reset();
-        if (GameOverStore.IsRated(World.Store))
-        {
-            shareBtn?.Hide();
-            ggFreeBtn?.Show();
-        }
-        else
-        {
-            ggFreeBtn?.Hide();
-            shareBtn?.Show();
-        }
+        RateButton.ShowOne(World.Store, shareBtn, ggFreeBtn);
         if (gold != null) gold.Text = Num(GameData.gameGold);
         if (tili != null) tili.Text = Num(GameData.Instance.getDayNum());
         if (maxFen != null) maxFen.Text = Num(GameData.Instance.maxScore);
@@ -106,12 +96,7 @@ public sealed class GameStop : Behaviour
         switch (type)
         {
             case 0:
-                GameOverStore.SaveRated(World.Store, save: false);
-                shareBtn?.Hide();
-                ggFreeBtn?.Show();
-                StorePage.Open();
-                GameData.setAddGold(RateReward);
-                if (gold != null) gold.Text = Num(GameData.gameGold);
+                RateButton.Rate(World.Store, save: false, RateReward, shareBtn, ggFreeBtn, gold);
                 break;
             case 1:
                 RankingLinks.ShowPlatformLeaderboard();

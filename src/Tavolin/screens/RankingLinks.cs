@@ -24,7 +24,7 @@ public static class RankingLinks
     public static int PlayerRank()
     {
         var world = GameData.World;
-        var users = GameRankData.For(world).GetUsers(1, GameData.Instance.maxScore, PlayerCountry.Of(world.Device), GameData.totalNumre);
+        var users = GameRankData.Instance.GetUsers(1, GameData.Instance.maxScore, PlayerCountry.Of(world.Device), GameData.totalNumre);
         return RankPercent.PlayerRank(users);
     }
 
