@@ -155,8 +155,8 @@ internal sealed class FolderGraph
                 AddTypeUse(generic.ElementType, owner, folder, module);
                 foreach (var arg in generic.GenericArguments) AddTypeUse(arg, owner, folder, module);
                 return;
-            case TypeSpecification spec: // arrays, by-ref, pointers, modifiers
-                AddTypeUse(spec.ElementType, owner, folder, module);
+            case TypeSpecification wrapper: // arrays, by-ref, pointers, modifiers
+                AddTypeUse(wrapper.ElementType, owner, folder, module);
                 return;
             case GenericParameter: return;
         }
