@@ -2,7 +2,6 @@ using Tavolin.Art;
 using Tavolin.Engine;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
-using Tavolin.Popups;
 using static Tavolin.Tests.Board.BoardTestKit;
 
 namespace Tavolin.Tests.Art;

@@ -1,7 +1,6 @@
 using Tavolin.Board;
 using Tavolin.Engine.Input;
 using Tavolin.Game;
-using Tavolin.Popups;
 using Tavolin.Scene;
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Props.PropsTestKit;

@@ -1,5 +1,4 @@
 using Tavolin.Art;
-using Tavolin.Engine.Storage;
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Screens.SettingsTestKit;
 
