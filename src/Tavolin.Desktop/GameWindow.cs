@@ -26,6 +26,7 @@ internal sealed class GameWindow : IDisposable, IWindowControl
 
     private WindowState _windowed;
     private bool _open;
+    private IntPtr _serverConnection;
 
     private GameWindow(int virtualWidth, int virtualHeight, WindowState windowed)
     {
@@ -46,7 +47,7 @@ internal sealed class GameWindow : IDisposable, IWindowControl
     /// <summary>Opens the window; null (with an Error logged) when there is no display to open it on.</summary>
     public static GameWindow? Open(int virtualWidth, int virtualHeight, WindowState? saved, Log log)
     {
-        if (DisplayCheck.Problem() is string problem)
+        if (DisplayCheck.Open(out var serverConnection) is string problem)
         {
             log.Error($"cannot open the window: {problem}");
             return null;
@@ -74,7 +75,7 @@ internal sealed class GameWindow : IDisposable, IWindowControl
         Raylib.SetWindowPosition(bounds.X, bounds.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
-        var window = new GameWindow(virtualWidth, virtualHeight, bounds with { Fullscreen = false });
+        var window = new GameWindow(virtualWidth, virtualHeight, bounds with { Fullscreen = false }) { _serverConnection = serverConnection };
         if (bounds.Fullscreen) window.ToggleFullscreen();
         log.Diagnostic($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {bounds.X},{bounds.Y}, virtual screen {virtualWidth}x{virtualHeight}{(bounds.Fullscreen ? ", fullscreen" : "")}");
         return window;
@@ -147,10 +148,22 @@ internal sealed class GameWindow : IDisposable, IWindowControl
         return new WindowState((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
     }
 
+    /// <summary>
+    /// The connection to the X server that the display check opened, for the X server watch to keep (zero
+    /// when there is none, or once taken); a connection nobody took is closed with the window.
+    /// </summary>
+    public IntPtr TakeServerConnection()
+    {
+        var connection = _serverConnection;
+        _serverConnection = IntPtr.Zero;
+        return connection;
+    }
+
     public void Dispose()
     {
         if (!_open) return;
         _open = false;
         Raylib.CloseWindow();
+        DisplayCheck.Close(TakeServerConnection());
     }
 }

@@ -6,8 +6,8 @@ using Tavolin.Engine.Storage;
 namespace Tavolin.Desktop;
 
 /// <summary>
-/// The program: reads the command line, prepares the data folder, the log and the store, then runs the
-/// game in a window or headless. Exits 0 when no Error was logged, 1 otherwise, 2 for a bad command line.
+/// The program: reads the command line, prepares the data folder and the log, opens the window (unless
+/// headless), then the store, and runs the game. Exits 0 when no Error was logged, 1 otherwise, 2 for a bad command line.
 /// </summary>
 internal static class Program
 {
@@ -61,15 +61,18 @@ internal static class Program
         if (taken.Problem != null) log.Error($"cannot lock the data folder {dataDir} ({taken.Problem}); running without saving");
 
         using var stop = new StopSignal();
+        // The start-up lines are on disk before native window and sound code runs.
+        logFile?.Flush();
+        // The window comes first, so the player sees it at once; the store and the game are made after it.
+        using var window = launch.Headless ? null : WindowRun.OpenWindow(options, dataDir, log);
         using var services = PlatformServices.Open(dataDir, log, options.Launch.Headless);
         try
         {
             using var store = instance != null ? SqlitePrefStore.Open(dataDir, log)
                 : SqlitePrefStore.OpenWithoutSaving(dataDir, log, $"the data folder cannot be locked ({taken.Problem})");
-            // The start-up lines are on disk before native window and sound code runs.
             logFile?.Flush();
             if (launch.Headless) HeadlessRun.Run(options, store, log, stop, services);
-            else WindowRun.Run(options, dataDir, store, log, stop, services);
+            else if (window != null) WindowRun.Run(options, window, dataDir, store, log, stop, services);
         }
         catch (Exception ex)
         {

@@ -7,8 +7,8 @@ namespace Tavolin.Desktop;
 /// <summary>
 /// The game's reminders on Linux, as transient timers of the user's service manager (<see cref="ReminderCommands"/>).
 /// <see cref="Schedule"/> and <see cref="CancelAll"/> only queue their command; a worker thread runs the queue
-/// in order, each program with a bounded wait, so the frame never waits for a process. The worker first checks
-/// that a user service manager answers and that <c>notify-send</c> is installed; if not (a container, CI, a
+/// in order, each program with a bounded wait, so the frame never waits for a process. At the first queued
+/// command the worker checks that a user service manager answers and that <c>notify-send</c> is installed; if not (a container, CI, a
 /// session without a desktop), one diagnostic line says reminders are off and every later call is dropped.
 /// <see cref="Dispose"/>, after the game quit, waits (bounded) for the queued commands, so the reminders of a
 /// quit are in place before the process ends.
@@ -104,6 +104,13 @@ internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDis
 
     private void Work()
     {
+        // The service manager is asked only once the game wants a reminder or a cancel: nothing is started
+        // while the window opens, and a run that never asks starts no program at all.
+        lock (_gate)
+        {
+            while (_queue.Count == 0 && !_stopping) Monitor.Wait(_gate);
+            if (_queue.Count == 0) return;
+        }
         string? notifySend = Probe();
         if (notifySend == null) return;
         while (true)

@@ -6,19 +6,30 @@ using Tavolin.Engine.Storage;
 namespace Tavolin.Desktop;
 
 /// <summary>
-/// The window run: opens the window and the sound device, builds the world and the game, runs the loop,
-/// then quits as a player's quit does (quitting hooks, store commit), saves the window's state and closes.
+/// The window run: the window is opened first (<see cref="OpenWindow"/>, by the program, before the store);
+/// then the sound device, the world and the game are built, the loop runs, and the game quits as a player's
+/// quit does (quitting hooks, store commit) and the window's state is saved. The program closes the window.
 /// </summary>
 internal static class WindowRun
 {
-    public static void Run(DesktopOptions options, string dataDir, PrefStore store, Log log, StopSignal stop, PlatformServices services)
+    /// <summary>
+    /// Opens the window at its saved place and size and shows its backdrop at once, before anything else of
+    /// the game is made; null (with an Error logged) when there is no display.
+    /// </summary>
+    public static GameWindow? OpenWindow(DesktopOptions options, string dataDir, Log log)
     {
         var launch = options.Launch;
-        string statePath = Path.Combine(dataDir, WindowState.FileName);
-        using var window = GameWindow.Open(launch.ScreenWidth, launch.ScreenHeight, WindowState.Load(statePath, log), log);
-        if (window == null) return;
-        GameWindow.DrawBackdrop();
+        var window = GameWindow.Open(launch.ScreenWidth, launch.ScreenHeight, WindowState.Load(StatePath(dataDir), log), log);
+        if (window != null) GameWindow.DrawBackdrop();
+        return window;
+    }
 
+    private static string StatePath(string dataDir) => Path.Combine(dataDir, WindowState.FileName);
+
+    public static void Run(DesktopOptions options, GameWindow window, string dataDir, PrefStore store, Log log, StopSignal stop, PlatformServices services)
+    {
+        var launch = options.Launch;
+        string statePath = StatePath(dataDir);
         using var audio = AudioOutput.Open(AudioClip.DefaultSampleRate, log);
         SkiaFontSource? fonts = null;
         try { fonts = EmbeddedFonts.CreateSource(); }
@@ -26,13 +37,17 @@ internal static class WindowRun
 
         try
         {
+            // Between the steps of the build the backdrop is shown again, which also answers the window
+            // system's events, so the window never looks frozen while the game is made.
+            GameWindow.DrawBackdrop();
             var host = DesktopHost.Create(options, store, log, fonts, audio.HasDevice, MachineIdentity.Read(), services);
             audio.Attach(host.World.Audio);
             host.World.Device.Window = window;
+            GameWindow.DrawBackdrop();
             host.BuildGame(options);
 
             using var textures = new TextureCache();
-            using var server = X11Watch.Open();
+            using var server = X11Watch.Open(window.TakeServerConnection());
             log.Diagnostic(server != null ? "window: watching the X server for taps and exposure" : "window: no X server watch; input is polled");
             var loop = new MainLoop(host.World, window, new RaylibRenderer(textures), textures,
                 new InputPump(log, InputPump.LogInputRequested()), audio, stop, launch.Frames, launch.Screenshot, server);

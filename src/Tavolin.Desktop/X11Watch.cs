@@ -12,7 +12,7 @@ public readonly record struct X11Report(int LeftPresses, int LeftReleases, bool 
 /// still count them. The connection also watches the game window for exposure, mapping, visibility and
 /// focus, which the library does not pass on, so a restored or uncovered window is drawn again at once.
 /// Its socket is what the main loop sleeps on: a click or an expose wakes it without polling.
-/// Opened once after the window exists, on the loop's thread; absent (null) without X11 or XInput 2.
+/// Opened once after the window exists, on the loop's thread, usually on the display check's connection; absent (null) without X11 or XInput 2.
 /// </summary>
 internal sealed class X11Watch : IDisposable
 {
@@ -39,13 +39,20 @@ internal sealed class X11Watch : IDisposable
         _xiOpcode = xiOpcode;
     }
 
-    /// <summary>Opens the watch for this process's window; null when there is no X11 display or no XInput 2.</summary>
-    public static X11Watch? Open()
+    /// <summary>
+    /// Opens the watch for this process's window on <paramref name="connection"/> (a connection of its own
+    /// when zero), which it then owns and closes; null when there is no X11 display or no XInput 2.
+    /// </summary>
+    public static X11Watch? Open(IntPtr connection = default)
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            DisplayCheck.Close(connection);
+            return null;
+        }
         try
         {
-            IntPtr display = XOpenDisplay(IntPtr.Zero);
+            IntPtr display = connection != IntPtr.Zero ? connection : XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return null;
             // 2.1 or later: raw events keep coming while another client (the window library) holds a grab,
             // as it does from every press to its release.
@@ -62,6 +69,7 @@ internal sealed class X11Watch : IDisposable
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
+            DisplayCheck.Close(connection);
             return null;
         }
     }

@@ -67,6 +67,20 @@ public sealed class SystemdNotificationSchedulerTests
     }
 
     [Fact]
+    public void Nothing_is_started_before_the_game_asks_for_a_reminder()
+    {
+        var runner = new Runner(probeExit: 0);
+        var log = new Log();
+        var scheduler = new SystemdNotificationScheduler(log, runner.Run, () => "/usr/bin/notify-send");
+        Thread.Sleep(50);
+        lock (runner.Ran) Assert.Empty(runner.Ran);
+        scheduler.Dispose();
+        Assert.Empty(runner.Ran);
+        Assert.False(scheduler.IsOff);
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
     public void Reminders_the_service_manager_refuses_cost_one_line_a_run()
     {
         var log = new Log();
