@@ -10,12 +10,15 @@ using Tavolin.Persistence;
 namespace Tavolin.Board;
 
 /// <summary>
-/// The turn controller: owns the piece nodes, puts the first pieces on the board, moves gems, resolves
-/// merges and places the preview's gems. It is also the piece table the group search and the board saver read.
-/// Where the turn stands lives in the run's <see cref="Game.Turn"/> (the busy lock reads it): every step here
-/// goes through one of its named transitions, and what the player must be asked (full board, double reward,
-/// free prop) is announced there for the popups. The trail and the effects layer get a completion with each
-/// animation and call nothing else of the controller.
+/// The turn controller: owns the piece nodes and the piece table (which the group search, the move sequence and
+/// the board saver read), puts the first pieces on the board, places the preview's gems, runs the appearance and
+/// removal queues, the props and the end sweep. A move is the run's <see cref="MoveSequence{TPiece}"/>'s: the
+/// controller hands it the player's move once (<see cref="Search"/>) and, as its <see cref="IMoveAnimator{TPiece}"/>,
+/// shows the trip, the dissolves, the merged gems and the finales it is told to, handing back each completion
+/// (cellView.Moves.cs). Where the turn stands lives in the run's <see cref="Game.Turn"/> (the busy lock reads it),
+/// and what the player must be asked (full board, double reward, free prop) is announced there for the popups.
+/// The trail and the effects layer get a completion with each animation and call nothing else.
+/// Lifecycle: one per run's board, built with the scene; <see cref="RestartGame"/> clears it for a new game.
 /// </summary>
 public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
 {
