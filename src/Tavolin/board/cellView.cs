@@ -10,12 +10,15 @@ using Tavolin.Persistence;
 namespace Tavolin.Board;
 
 /// <summary>
-/// The turn controller: owns the piece nodes, puts the first pieces on the board, moves gems, resolves
-/// merges and places the preview's gems. It is also the piece table the group search and the board saver read.
-/// Where the turn stands lives in the run's <see cref="Game.Turn"/> (the busy lock reads it): every step here
-/// goes through one of its named transitions, and what the player must be asked (full board, double reward,
-/// free prop) is announced there for the popups. The trail and the effects layer get a completion with each
-/// animation and call nothing else of the controller.
+/// The turn controller: owns the piece nodes and the piece table (which the group search, the move sequence and
+/// the board saver read), puts the first pieces on the board, places the preview's gems, runs the appearance and
+/// removal queues, the props and the end sweep. A move is the run's <see cref="MoveSequence{TPiece}"/>'s: the
+/// controller hands it the player's move once (<see cref="Search"/>) and, as its <see cref="IMoveAnimator{TPiece}"/>,
+/// shows the trip, the dissolves, the merged gems and the finales it is told to, handing back each completion
+/// (cellView.Moves.cs). Where the turn stands lives in the run's <see cref="Game.Turn"/> (the busy lock reads it),
+/// and what the player must be asked (full board, double reward, free prop) is announced there for the popups.
+/// The trail and the effects layer get a completion with each animation and call nothing else.
+/// Lifecycle: one per run's board, built with the scene; <see cref="RestartGame"/> clears it for a new game.
 /// </summary>
 public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
 {
@@ -43,12 +46,6 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
 
     /// <summary>The key check after a restore is pending.</summary>
     public bool isok;
-
-    /// <summary>256 and 512 gems waiting for their double-reward answer, oldest first; each gets its own finale.</summary>
-    private readonly TurnOffers<cellItem> offers = new();
-
-    /// <summary>The points of 256 and 512 gems earned at their merge and not yet added by their finale.</summary>
-    public readonly FinaleReserve finaleReserve = new();
 
     int IBoardPieces.PointsAwaitingFinale => finaleReserve.Total;
 
@@ -99,8 +96,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         delayCell.Clear();
         delayRetreatCell.Clear();
         ct_jiange = 0;
-        offers.Clear();
-        finaleReserve.Clear();
+        moves.Abandon();
         EndShuffle();
         heldPropReward.Drop();
         isok = false;
@@ -404,212 +400,6 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     }
 
     public void stopSelectActions((int row, int col) stopRowCol) => GetCellItem(stopRowCol)?.stopActions();
-
-    public bool Search((int row, int col) start, (int row, int col) end)
-    {
-        string s = GameData.CellKey(start.row, start.col), e = GameData.CellKey(end.row, end.col);
-        var piece = ShownPiece(s);
-        if (piece == null)
-        {
-            World.Log.Diagnostic("出bug了 开始点没有内容");
-            return false;
-        }
-        if (ShownPiece(e) != null)
-        {
-            World.Log.Diagnostic("出bug了 结束点是有内容的");
-            return false;
-        }
-        var path = Data.SearchRoad(start.row, start.col, end.row, end.col);
-        if (path.Count == 0)
-        {
-            EffectsView.Instance?.drawNoPath(new[] { start.row, start.col }, new[] { end.row, end.col });
-            (Data.monitor ?? Node.Parent)?.Broadcast("OnShake", "");
-            AudioManager.Instance?.play("hebingShiBai");
-            // The gem stays selected (it keeps its selection animation); the refused target is marked a while.
-            Game.GameRun.Current.Views.Get<BoardHover>()?.ShowRefused(end);
-            return false;
-        }
-        int move = Turn.BeginMove();
-        if (move == 0) return false;
-        var node = piece.Node;
-        node.LocalPosition = BackgroundPosition(e);
-        item_pool[s] = null;
-        SetEntry(e, node);
-        node.Name = e;
-        Data.arr[s] = -1;
-        Data.arr[e] = 1;
-        endPos = end;
-        // The trail shows the trip and hands back its end: the arrival of this move and of no other.
-        Action arrived = () => MoveEnd(move);
-        if (EffectsView.Instance is { } fx && Map != null) fx.MoveCall(this, Map, node, path, s, arrived);
-        else
-        {
-            piece.stopActions();
-            arrived();
-        }
-        return true;
-    }
-
-    /// <summary>The gem of the move in progress has arrived.</summary>
-    public void MoveEnd() => MoveEnd(Turn.CurrentMove);
-
-    /// <summary>
-    /// Move <paramref name="move"/> has arrived: the gem shows again on its target and its group decides
-    /// between a merge and new gems. The arrival of a move the turn no longer waits for (a new game began
-    /// during the trip) is dropped.
-    /// </summary>
-    private void MoveEnd(int move)
-    {
-        if (!Turn.MoveArrived(move)) return;
-        var piece = GetCellItem(endPos);
-        if (piece == null)
-        {
-            Turn.MoveLost();
-            return;
-        }
-        piece.setNewPosEnd();
-        var group = Data.lookAround(this, piece);
-        if (group.Count < GameData.MergeThreshold)
-        {
-            setNewCell();
-            return;
-        }
-        DissolveLater(group, piece, false);
-    }
-
-    /// <summary>
-    /// Dissolves a group found now 0.2 s later. It counts as a merge in progress from this moment, so nothing
-    /// frees the board in between.
-    /// </summary>
-    private void DissolveLater(List<cellItem> group, cellItem centre, bool isDouble)
-    {
-        if (!Turn.BeginMerge()) return;
-        After(0.2f, () => Dissolve(group, centre, isDouble, counted: true));
-    }
-
-    // ------------------------------------------------------------------ merges
-
-    public void dissolveCell(List<cellItem> arry, cellItem cell, bool isDouble) => Dissolve(arry, cell, isDouble, counted: false);
-
-    /// <summary>
-    /// Empties the group's cells and lets the effects layer fly its numbers into the centre; the layer hands
-    /// back the landing (<see cref="MergeCell"/>). A group found earlier already counts as a merge in progress.
-    /// </summary>
-    private void Dissolve(List<cellItem> arry, cellItem cell, bool isDouble, bool counted)
-    {
-        if (!counted && !Turn.BeginMerge()) return;
-        AudioManager.Instance?.play("hebing");
-        foreach (var member in arry)
-        {
-            Data.arr[member.Node.Name] = -1;
-            member.isHide = true;
-        }
-        int newType = Data.MergedType(cell.type, arry.Count);
-        // The numbers fly to the centre; 0.2 s in, the layer hands back the landing.
-        Action landed = () => MergeCell(newType, cell, isDouble);
-        if (EffectsView.Instance is { } fx) fx.VanishingFei(this, arry, cell, newType, isDouble, landed);
-        else After(0.2f, landed);
-    }
-
-    /// <summary>A group's numbers have reached the centre: it becomes the merged gem, scores, and may chain.</summary>
-    public void MergeCell(int newType, cellItem cell, bool isDouble)
-    {
-        // The flight of a group of the old game lands after a new game began: its piece is gone.
-        if (cell.Node.IsDestroyed) return;
-        if (!Turn.MergeLanded()) return;
-        AudioManager.Instance?.play("hecheng");
-        cell.setHeCheng(newType);
-        cell.isFanBei = false;
-        int m = Data.ArrNum[newType];
-        if (m == 128) AppGlobal.NewDataUpload("Merge128");
-        if (m == 64) AppGlobal.NewDataUpload("Merge64");
-        // The points are stored as soon as they are earned.
-        Data.setGameScore(Data.MergeScore(newType, isDouble));
-        if (m == 256 || m == 512)
-        {
-            // The board stays locked until this gem's finale has ended; its value is stored from now on.
-            Turn.BeginMerge();
-            finaleReserve.Reserve(cell, m);
-            GameSaveData.SaveGameScore();
-            var gem = cell;
-            After(1f, () => OfferDouble(gem, m));
-        }
-        if (isDouble)
-            After(0.5f, () =>
-            {
-                AudioManager.Instance?.play("combo");
-                EffectsView.Instance?.PlayComboItem();
-            });
-
-        var group = Data.lookAround(this, cell);
-        if (group.Count >= GameData.MergeThreshold)
-        {
-            DissolveLater(group, cell, true);
-        }
-        else if (Turn.PendingMerges <= 0)
-        {
-            Turn.MergesSettled();
-        }
-        if (GameRun.Current.Tutorial.BoardFinished(BoardWork.Merge, out _)) ShowTutorial();
-        GameSaveData.SaveGameArr();
-    }
-
-    // ------------------------------------------------------------------ 256 and 512
-
-    /// <summary>Queues the double-reward offer of a 256 or 512 gem; offers are answered one at a time.</summary>
-    private void OfferDouble(cellItem cell, int m)
-    {
-        if (offers.Add(cell, m) is { } offer) ShowOffer(offer);
-    }
-
-    /// <summary>The turn announces the offer; with nobody to ask, the answer is "no reward" at once.</summary>
-    private void ShowOffer(TurnOffers<cellItem>.Offer offer)
-    {
-        if (!Turn.OfferDouble(offer.Value, code => AnswerOffer(offer, code))) AnswerDouble(offer.Gem, offer.Value, 0);
-    }
-
-    /// <summary>Only the first answer to the offer on screen counts; any later one (or one for an old offer) is dropped.</summary>
-    private void AnswerOffer(TurnOffers<cellItem>.Offer offer, int code)
-    {
-        if (!offers.IsCurrent(offer)) return;
-        AnswerDouble(offer.Gem, offer.Value, code);
-    }
-
-    /// <summary>
-    /// The answer to a gem's double-reward offer (an ad result code: 1 the reward was earned); the gem then
-    /// plays its finale, and the next queued offer is taken.
-    /// </summary>
-    public void AnswerDouble(cellItem cell, int m, int code)
-    {
-        offers.Answered();
-        if (cell.Node.IsDestroyed) return;
-        if (code == 1)
-        {
-            cell.isFanBei = true;
-            // The doubled value is what the finale will add: stored in advance.
-            finaleReserve.Reserve(cell, 2 * m);
-            GameSaveData.SaveGameScore();
-        }
-        cell.playFanBeiOk(m, _ => { finaleReserve.Release(cell); FinaleEnd(); });
-        // Any next offer, queued now or arriving meanwhile, waits until the popup has finished closing.
-        offers.Closing();
-        After(NextOfferDelay, () =>
-        {
-            if (offers.Closed() is { } next) ShowOffer(next);
-        });
-    }
-
-    /// <summary>Seconds between one double-reward offer's answer and the next offer: the popup's closing, and a little more.</summary>
-    public const float NextOfferDelay = Tavolin.Popups.WinPop.CloseSeconds + 0.1f;
-
-    /// <summary>A finale has ended: the gem has left the board; the last piece of work frees it.</summary>
-    private void FinaleEnd()
-    {
-        if (Turn.PendingMerges > 0) Turn.MergeLanded();
-        if (Turn.PendingMerges > 0) return;
-        // A finale that took the last gem never leaves the board empty: the placement frees it then.
-        if (!RefillIfEmpty()) Turn.MergesSettled();
-    }
 
     // ------------------------------------------------------------------ new gems
 

@@ -2,7 +2,8 @@ namespace Tavolin.Game;
 
 /// <summary>
 /// What the board saver needs from the board controller's piece table: the type of the piece shown on a cell.
-/// The board controller installs its table in <see cref="GameSaveData.Pieces"/> when it is laid out.
+/// The board controller installs its table in <see cref="GameSaveData.Pieces"/> when it is laid out; the move
+/// sequence reads it too, to tell whether a move's start and end cells hold a shown gem.
 /// </summary>
 public interface IBoardPieces
 {

@@ -1,8 +1,8 @@
 namespace Tavolin.Game;
 
 /// <summary>
-/// The store writes the model asks for when one of its stored values changes: the key counter, gold, score, best
-/// score, the number of players, the next preview, the box cooldown and openings, and the wipe of a finished
+/// The store writes the model asks for when one of its stored values changes: the key counter, gold, score, the
+/// board, best score, the number of players, the next preview, the box cooldown and openings, and the wipe of a finished
 /// game. The model never touches the store itself; persistence implements this, and the composition root hands
 /// the implementation to the run it begins (<see cref="GameRun.Begin"/>). Each call writes in the same call, as
 /// every save point of the game does. Calls without a value store the run's current one.
@@ -17,6 +17,9 @@ public interface IRunSaves
 
     /// <summary>The score of the game in progress, committed at once.</summary>
     void Score();
+
+    /// <summary>The board as the piece table shows it, committed at once.</summary>
+    void Board();
 
     /// <summary>The best score, committed at once.</summary>
     void MaxScore();

@@ -11,6 +11,7 @@ internal sealed class NoStore : IRunSaves
     public void DayNum(int dayNum) { }
     public void Gold(int gold) { }
     public void Score() { }
+    public void Board() { }
     public void MaxScore() { }
     public void TotalNumre(int totalNumre) { }
     public void Preview() { }

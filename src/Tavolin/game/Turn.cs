@@ -16,6 +16,9 @@ namespace Tavolin.Game;
 /// BeginRemoval / BeginPick, RemovalQueued <c>→ Removing</c>, RemovalDone; BeginShuffle, ShuffleDone. Boxes:
 /// BeginKeyFlight / BeginBoxOpening <c>→ OpeningBox</c>, BoxOpened. The end: BeginSweep <c>→ Sweeping</c>.
 ///
+/// The turn only keeps the state: the move sequence (<see cref="MoveSequence{TPiece}"/>) takes a move through
+/// these transitions, and the board's placements, props, boxes and sweep take their own.
+///
 /// The board it watches (<see cref="WatchBoard"/>) is compared with the piece table before a move starts,
 /// when it has arrived, at each merge's landing and when a placement ends (<see cref="BoardCheck"/>).
 ///

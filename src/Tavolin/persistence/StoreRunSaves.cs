@@ -14,6 +14,7 @@ public sealed class StoreRunSaves(PrefStore store) : IRunSaves
     public void DayNum(int dayNum) => RunStore.SaveDayNum(_store, dayNum);
     public void Gold(int gold) => RunStore.SaveGold(_store, gold);
     public void Score() => GameSaveData.SaveGameScore();
+    public void Board() => GameSaveData.SaveGameArr();
     public void MaxScore() => GameSaveData.SaveGameMaxScore();
     public void TotalNumre(int totalNumre) => RunStore.SaveTotalNumre(_store, totalNumre);
     public void Preview() => GameSaveData.SaveGameNext();

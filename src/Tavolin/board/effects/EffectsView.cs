@@ -143,7 +143,7 @@ public sealed class EffectsView : Behaviour
 
     /// <summary>
     /// Flies the numbers of the group's members into <paramref name="cell"/> over 0.4 s and, 0.2 s after they
-    /// start, bursts the merge and hands back <paramref name="landed"/>, the controller's merge of the group
+    /// start, bursts the merge and hands back <paramref name="landed"/>, the move sequence's merge of the group
     /// into <paramref name="newType"/> (<paramref name="isDouble"/> for a chain). <paramref name="_cellView"/>
     /// is the controller whose group this is; the layer reaches it only through <paramref name="landed"/>.
     /// </summary>

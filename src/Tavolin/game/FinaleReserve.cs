@@ -1,15 +1,16 @@
-namespace Tavolin.Board;
+namespace Tavolin.Game;
 
 /// <summary>
 /// The points of 256 and 512 gems that the player has earned at their merge but that their finale has not added
 /// yet: the gem's value from the merge on, twice it once the double reward is earned. The stored score counts
-/// them (<see cref="Persistence.IBoardPieces.PointsAwaitingFinale"/>), so closing the game while the double-reward
-/// popup or the finale is up loses nothing; the finale's scoring moment takes a gem's points out again just
-/// before it adds them for real. The turn controller owns one; a new game empties it.
+/// them (<see cref="IBoardPieces.PointsAwaitingFinale"/>), so closing the game while the double-reward popup or
+/// the finale is up loses nothing; the finale's scoring moment takes a gem's points out again just before it
+/// adds them for real. <typeparamref name="TGem"/> is whatever the board uses for the gem. Lifecycle: the move
+/// sequence owns one; a new game empties it.
 /// </summary>
-public sealed class FinaleReserve
+public sealed class FinaleReserve<TGem> where TGem : class
 {
-    private readonly Dictionary<cellItem, int> _points = new();
+    private readonly Dictionary<TGem, int> _points = new();
 
     /// <summary>The points reserved over every waiting gem.</summary>
     public int Total
@@ -23,10 +24,10 @@ public sealed class FinaleReserve
     }
 
     /// <summary>Sets what <paramref name="gem"/>'s finale will add (replacing what it had reserved).</summary>
-    public void Reserve(cellItem gem, int points) => _points[gem] = points;
+    public void Reserve(TGem gem, int points) => _points[gem] = points;
 
     /// <summary>Takes <paramref name="gem"/>'s reservation out; returns it (0 when it had none).</summary>
-    public int Release(cellItem gem) => _points.Remove(gem, out int points) ? points : 0;
+    public int Release(TGem gem) => _points.Remove(gem, out int points) ? points : 0;
 
     public void Clear() => _points.Clear();
 }
