@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Tavolin.Engine.Time;
 
@@ -83,7 +82,7 @@ public sealed class DeviceInfo
     /// <summary>A stable device id: a hash of a machine identity and a salt, never the identity itself.</summary>
     public static string HashDeviceId(string machineIdentity)
     {
-        var bytes = SHA256.HashData(Encoding.UTF8.GetBytes("tavolin-device:" + machineIdentity));
+        var bytes = Sha256.HashData(Encoding.UTF8.GetBytes("tavolin-device:" + machineIdentity));
         return Convert.ToHexString(bytes, 0, 16).ToLowerInvariant();
     }
 
