@@ -16,7 +16,8 @@ namespace Tavolin.Desktop;
 /// library's state; polls come every ~2 ms only while a button is held or just after the pointer moved.
 /// Without it, polls come every ~2 ms whenever the pointer is over the window, so that a quick click is seen.
 /// A restore, exposure, focus change or resize draws at once and again for a few frames, since a window
-/// that is still being mapped may drop the first picture.
+/// that is still being mapped may drop the first picture. A window that has been still for a while gives
+/// memory back once (<see cref="HeapTrim"/>).
 /// </summary>
 internal sealed class MainLoop
 {
@@ -52,6 +53,10 @@ internal sealed class MainLoop
     private readonly Stopwatch _clock = new();
     private readonly StoreBanner _storeBanner;
     private readonly X11Watch? _server;
+    private readonly HeapTrim _heapTrim = new();
+
+    /// <summary>How many times a still window gave memory back.</summary>
+    public int HeapTrims => _heapTrim.Trims;
 
     private long _drawnLook = -1;
     private int _startupDraws = StartupDraws;
@@ -161,6 +166,10 @@ internal sealed class MainLoop
                 Draw(null);
                 polled = true;
             }
+            else
+            {
+                _heapTrim.Poll(Now);
+            }
 
             Sleep();
         }
@@ -249,6 +258,7 @@ internal sealed class MainLoop
         Stats.AddDraw(Stopwatch.GetTimestamp() - start);
 
         Draws++;
+        _heapTrim.Changed(Now);
         _drawnLook = look;
         _mustDraw = false;
         if (_startupDraws > 0) _startupDraws--;

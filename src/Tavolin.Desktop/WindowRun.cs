@@ -64,7 +64,7 @@ internal static class WindowRun
                 host.World.Quit();
                 window.State().Save(statePath, log);
             }
-            log.Diagnostic($"window: stopped because {why}; {loop.Frames} frames, {loop.Draws} draws, {loop.Polls} polls, {audio.BuffersFed} sound buffers");
+            log.Diagnostic($"window: stopped because {why}; {loop.Frames} frames, {loop.Draws} draws, {loop.Polls} polls, {audio.BuffersFed} sound buffers, {loop.HeapTrims} heap trims");
             log.Diagnostic("window: " + loop.Stats.Summary());
         }
         finally

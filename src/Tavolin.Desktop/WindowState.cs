@@ -16,13 +16,6 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
     /// <summary>Sides beyond this are not a window size anyone had: the file is taken as damaged.</summary>
     private const int MaxSide = 100_000;
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
-
     /// <summary>
     /// Reads the state; null when there is none. A file that cannot be read or makes no sense is ignored
     /// with a Diagnostic line (the window then opens at its default size).
@@ -43,7 +36,7 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
 
         try
         {
-            var saved = JsonSerializer.Deserialize<Saved>(text, Json);
+            var saved = JsonSerializer.Deserialize(text, WindowStateJson.Default.Saved);
             if (saved is { X: int x, Y: int y, Width: int w, Height: int h, Fullscreen: bool full }
                 && w is > 0 and <= MaxSide && h is > 0 and <= MaxSide
                 && Math.Abs((long)x) <= MaxSide && Math.Abs((long)y) <= MaxSide)
@@ -64,7 +57,7 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
         try
         {
             var saved = new Saved { X = X, Y = Y, Width = Width, Height = Height, Fullscreen = Fullscreen };
-            File.WriteAllText(temp, JsonSerializer.Serialize(saved, Json));
+            File.WriteAllText(temp, JsonSerializer.Serialize(saved, WindowStateJson.Default.Saved));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception ex)
@@ -94,7 +87,7 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
     }
 
     /// <summary>The file's shape; every member must be present.</summary>
-    private sealed class Saved
+    internal sealed class Saved
     {
         public int? X { get; set; }
         public int? Y { get; set; }
@@ -103,3 +96,11 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
         public bool? Fullscreen { get; set; }
     }
 }
+
+/// <summary>
+/// The window file's reader and writer, generated at build time: the window opens before anything else, and
+/// a serializer that reflects over the type would make it wait for its own start-up.
+/// </summary>
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, NumberHandling = JsonNumberHandling.Strict)]
+[JsonSerializable(typeof(WindowState.Saved))]
+internal sealed partial class WindowStateJson : JsonSerializerContext;
