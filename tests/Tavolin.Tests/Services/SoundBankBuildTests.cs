@@ -1,6 +1,8 @@
 using Tavolin.Audio;
 using Tavolin.Engine.Audio;
+using Tavolin.Engine.Hosting;
 using Tavolin.Game;
+using Tavolin.Scene;
 using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Services;
@@ -83,5 +85,29 @@ public class SoundBankBuildTests
         }
         Assert.Contains(buffer, x => x != 0f);
         Assert.False(bank["hecheng"].IsReady);
+    }
+
+    [Fact]
+    public void A_game_with_a_device_has_its_sounds_made_by_the_builder_and_its_music_heard_once_they_are()
+    {
+        using var host = new HeadlessHost(build: world =>
+        {
+            world.Audio.DeviceDriven = true;
+            TavolinGame.Build(world, new GameOptions());
+        });
+        host.Step();
+        GameData.musicOpen = true;
+        var manager = AudioManager.Instance!;
+        manager.playGameMainMp3();
+        var clips = manager.map3.Select(p => p.Clip!).ToArray();
+
+        // The bank's builder thread makes them while the game runs; wait until it has.
+        Assert.True(SpinWait.SpinUntil(() => clips.All(c => c.IsReady), TimeSpan.FromMinutes(2)), "the builder never finished");
+        var buffer = new float[2048];
+        host.World.Audio.Mix(buffer);
+
+        Assert.Equal(new[] { 0, 1, 2 }, Enumerable.Range(0, manager.map3.Length).Where(i => manager.map3[i].IsPlaying));
+        Assert.Contains(buffer, x => Math.Abs(x) > 1e-3f);
+        Assert.Empty(host.Errors);
     }
 }
