@@ -1,22 +1,5 @@
 namespace Tavolin.Engine.Audio;
 
-/// <summary>One playing instance of a clip.</summary>
-public sealed class AudioVoice
-{
-    internal AudioVoice(AudioClip clip, bool loop, float volume)
-    {
-        Clip = clip;
-        Loop = loop;
-        Volume = volume;
-    }
-
-    public AudioClip Clip { get; }
-    public bool Loop { get; }
-    public float Volume { get; set; }
-    internal double Position;
-    public bool IsActive { get; internal set; } = true;
-}
-
 /// <summary>What the mixer reports, in order (tests and headless runs read it).</summary>
 public readonly record struct AudioEvent(string Clip, bool Started, bool Loop);
 
@@ -24,16 +7,30 @@ public readonly record struct AudioEvent(string Clip, bool Started, bool Loop);
 /// Mixes every playing voice into one mono stream. With an audio device the window host pulls samples with
 /// <see cref="Mix"/>; without one (headless runs, tests, a machine with no device) voices advance with game
 /// time so that <c>IsPlaying</c> behaves the same. Paused while the app is in the background.
+///
+/// Clips may still be being made on another thread when they are played. <see cref="Mix"/> only ever reads
+/// a clip's published samples (it never makes them and never waits for whoever does): until they are there
+/// a voice waits at its start, silently. Music waits as long as it takes, and music layers played together
+/// start together; an effect is played late only within <see cref="LateStartSeconds"/>, else skipped.
 /// Game thread only.
 /// </summary>
 public sealed class AudioMixer
 {
+    /// <summary>How late an effect whose clip was still being made may start (from its beginning) before it is skipped.</summary>
+    public const double LateStartSeconds = 0.05;
+
     private readonly List<AudioVoice> _voices = new();
     private readonly List<AudioEvent> _events = new();
+    private readonly int _lateStartSamples;
+
+    // Device buffers mixed so far: the voices played between two buffers form one cohort.
+    private long _buffers;
 
     public AudioMixer(int outputSampleRate = AudioClip.DefaultSampleRate)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(outputSampleRate);
         OutputSampleRate = outputSampleRate;
+        _lateStartSamples = (int)Math.Round(LateStartSeconds * outputSampleRate);
     }
 
     public int OutputSampleRate { get; }
@@ -55,9 +52,14 @@ public sealed class AudioMixer
         get { int n = 0; foreach (var v in _voices) if (v.IsActive) n++; return n; }
     }
 
-    public AudioVoice Play(AudioClip clip, bool loop, float volume = 1f)
+    /// <summary>
+    /// Starts a voice of <paramref name="clip"/>. <paramref name="waitForClip"/> marks music: if the clip is
+    /// not made yet when a device comes to play it, the voice waits for it rather than being skipped.
+    /// </summary>
+    public AudioVoice Play(AudioClip clip, bool loop, float volume = 1f, bool waitForClip = false)
     {
-        var voice = new AudioVoice(clip, loop, volume);
+        ArgumentNullException.ThrowIfNull(clip);
+        var voice = new AudioVoice(clip, loop, volume, waitForClip, _buffers);
         _voices.Add(voice);
         Record(new AudioEvent(clip.Name, true, loop));
         return voice;
@@ -93,18 +95,23 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>Fills <paramref name="output"/> with the mix of every voice (silence when paused).</summary>
+    /// <summary>
+    /// Fills <paramref name="output"/> with the mix of every voice (silence when paused). Allocates nothing:
+    /// the 16-bit samples are read in place.
+    /// </summary>
     public void Mix(Span<float> output)
     {
         output.Clear();
         if (Paused) return;
+        _buffers++;
+        StartWaitingVoices(output.Length);
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
-            var samples = v.Clip.Samples;
-            if (samples.Length == 0) { Finish(i); continue; }
+            var samples = v.Samples;
+            if (samples == null) continue;
             double step = v.Clip.SampleRate / (double)OutputSampleRate;
-            float gain = v.Volume * MasterVolume;
+            float gain = v.Volume * MasterVolume / Pcm16.FullScale;
             double pos = v.Position;
             bool done = false;
             for (int s = 0; s < output.Length; s++)
@@ -126,6 +133,44 @@ public sealed class AudioMixer
             float x = output[s];
             output[s] = x / (1f + MathF.Abs(x) * 0.25f);
         }
+    }
+
+    // Gives each voice still waiting for its clip the samples if they are published now. Each clip is read
+    // once per buffer, so music played together sees one answer: it starts in this buffer only if every
+    // layer is ready (readiness never goes back), keeping the layers in step.
+    private void StartWaitingVoices(int bufferLength)
+    {
+        foreach (var v in _voices)
+            if (v.Samples == null) v.ReadyNow = v.Clip.IsReady;
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            if (v.Samples != null) continue;
+            if (v.WaitsForClip)
+            {
+                if (v.ReadyNow && CohortReady(v.Cohort)) Begin(i);
+            }
+            else if (v.ReadyNow) Begin(i);
+            else
+            {
+                v.Waited += bufferLength;
+                if (v.Waited > _lateStartSamples) Finish(i);
+            }
+        }
+    }
+
+    private bool CohortReady(long cohort)
+    {
+        foreach (var v in _voices)
+            if (v.Samples == null && v.WaitsForClip && v.Cohort == cohort && !v.ReadyNow) return false;
+        return true;
+    }
+
+    private void Begin(int index)
+    {
+        var v = _voices[index];
+        v.Clip.TryGetSamples(out v.Samples);
+        if (v.Samples!.Length == 0) Finish(index);
     }
 
     private void Finish(int index)

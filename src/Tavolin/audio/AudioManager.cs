@@ -25,35 +25,37 @@ public sealed class AudioManager : Behaviour
     /// <summary>The sound players of the node, in their order on it, copied on the first frame.</summary>
     public SoundPlayer[] map3 = Array.Empty<SoundPlayer>();
 
-    // Player slots by index: the clip, whether it loops, and its volume. Only the main and menu music loop:
-    // everything else is stopped by nobody and so must end by itself. The game-over tune is a one-shot for
-    // the same reason (switching music off stops only the main music). Music sits under the effects.
-    private static readonly (string Clip, bool Loop, float Volume)[] Slots =
+    // Player slots by index: the clip, whether it loops, its volume, and whether it is music. Only the main
+    // and menu music loop: everything else is stopped by nobody and so must end by itself. The game-over tune
+    // is a one-shot for the same reason (switching music off stops only the main music). Music sits under the
+    // effects, and music asked for before its clip is made starts when it is (an effect is skipped instead).
+    private static readonly (string Clip, bool Loop, float Volume, bool Music)[] Slots =
     {
-        (SoundBank.MainPad, true, 0.45f),       // 0  main music
-        (SoundBank.MainBass, true, 0.4f),       // 1  main music
-        (SoundBank.MainArp, true, 0.42f),       // 2  main music
-        (SoundBank.GameOverTune, false, 0.5f),  // 3  game-over music
-        ("hecheng", false, 0.85f),              // 4
-        ("GemsMove", false, 0.7f),              // 5
-        ("GemsSelect", false, 0.8f),            // 6  also "btn" and "putongClick"
-        ("flylight", false, 0.7f),              // 7
-        (SoundBank.MenuTune, true, 0.45f),      // 8  menu music
-        ("jifen", false, 0.6f),                 // 9
-        ("goldFei", false, 0.8f),               // 10
-        ("popWind", false, 0.7f),               // 11
-        ("leidian", false, 0.9f),               // 12
-        ("noPath", false, 0.8f),                // 13
-        (SoundBank.Silence, false, 0f),         // 14 not used
-        ("gameOverJifenEnd", false, 0.8f),      // 15
-        ("gameOverStartFei", false, 0.8f),      // 16
-        ("doubleOpen", false, 0.85f),           // 17
-        ("combo", false, 0.85f),                // 18
+        (SoundBank.MainPad, true, 0.45f, true),       // 0  main music
+        (SoundBank.MainBass, true, 0.4f, true),       // 1  main music
+        (SoundBank.MainArp, true, 0.42f, true),       // 2  main music
+        (SoundBank.GameOverTune, false, 0.5f, true),  // 3  game-over music
+        ("hecheng", false, 0.85f, false),             // 4
+        ("GemsMove", false, 0.7f, false),             // 5
+        ("GemsSelect", false, 0.8f, false),           // 6  also "btn" and "putongClick"
+        ("flylight", false, 0.7f, false),             // 7
+        (SoundBank.MenuTune, true, 0.45f, true),      // 8  menu music
+        ("jifen", false, 0.6f, false),                // 9
+        ("goldFei", false, 0.8f, false),              // 10
+        ("popWind", false, 0.7f, false),              // 11
+        ("leidian", false, 0.9f, false),              // 12
+        ("noPath", false, 0.8f, false),               // 13
+        (SoundBank.Silence, false, 0f, false),        // 14 not used
+        ("gameOverJifenEnd", false, 0.8f, false),     // 15
+        ("gameOverStartFei", false, 0.8f, false),     // 16
+        ("doubleOpen", false, 0.85f, false),          // 17
+        ("combo", false, 0.85f, false),               // 18
     };
 
     /// <summary>
     /// Builds the manager's node, named "AudioManager": the manager and its 19 sound players in slot order,
-    /// each given its clip from <paramref name="bank"/>, its loop flag and its volume. Add the node to the
+    /// each given its clip from <paramref name="bank"/>, its loop flag, its volume and whether it waits for its
+    /// clip (music). Add the node to the
     /// scene; the main music starts on its first frame when music is on.
     /// </summary>
     public static SceneNode CreateNode(SoundBank bank)
@@ -61,8 +63,8 @@ public sealed class AudioManager : Behaviour
         ArgumentNullException.ThrowIfNull(bank);
         var node = new SceneNode("AudioManager");
         node.Add(new AudioManager());
-        foreach (var (clip, loop, volume) in Slots)
-            node.Add(new SoundPlayer { Clip = bank[clip], Loop = loop, Volume = volume });
+        foreach (var (clip, loop, volume, music) in Slots)
+            node.Add(new SoundPlayer { Clip = bank[clip], Loop = loop, Volume = volume, WaitForClip = music });
         return node;
     }
 

@@ -3,9 +3,15 @@ using Tavolin.Engine.Audio;
 namespace Tavolin.Audio;
 
 /// <summary>
-/// Every sound of the game, synthesized in memory by <see cref="Synthesize"/> at start-up (no audio files).
-/// Effects are named as the game requests them ("hecheng", "GemsMove" …); the music clips have names of
-/// their own. The same call always produces the same samples.
+/// Every sound of the game, synthesized in memory (no audio files) and kept as 16-bit clips. Effects are
+/// named as the game requests them ("hecheng", "GemsMove" …); the music clips have names of their own. The
+/// same recipe always produces the same samples, whichever thread runs it.
+///
+/// Three ways to get a bank, all with the same clips in the same order and every length known at once:
+/// <see cref="StartBuilding"/> (a device will play them: a background thread makes them while the game
+/// runs), <see cref="Synthesize"/> (made on the calling thread before it returns) and <see cref="Deferred"/>
+/// (no device: nothing is made unless something reads the samples). The bank never changes after that,
+/// apart from clips being published as they are made.
 /// </summary>
 public sealed class SoundBank
 {
@@ -22,11 +28,22 @@ public sealed class SoundBank
 
     private readonly Dictionary<string, AudioClip> _clips;
 
-    private SoundBank(IEnumerable<AudioClip> clips)
+    private SoundBank(AudioClip[] clips, Task built)
     {
-        Clips = clips.ToArray();
-        _clips = Clips.ToDictionary(c => c.Name, StringComparer.Ordinal);
+        Clips = clips;
+        _clips = clips.ToDictionary(c => c.Name, StringComparer.Ordinal);
+        Built = built;
     }
+
+    /// <summary>
+    /// Completes once every clip is made: already for <see cref="Synthesize"/>, when the builder thread is
+    /// done for <see cref="StartBuilding"/> (faulted if a recipe failed; the other clips are made anyway).
+    /// A deferred bank makes clips only when they are read, so its task never completes by itself.
+    /// </summary>
+    public Task Built { get; }
+
+    /// <summary>What the clips' samples take in memory once made.</summary>
+    public long SampleBytes => Clips.Sum(c => c.SampleBytes);
 
     /// <summary>Every clip, music first, then the effects.</summary>
     public IReadOnlyList<AudioClip> Clips { get; }
@@ -61,18 +78,66 @@ public sealed class SoundBank
         (Silence, SoundEffects.Silence, 2205),
     };
 
+    // The builder's order: the main music first (it starts on the first frame), then the effects, then the
+    // tunes the menu and the game's end ask for later.
+    private static readonly string[] MusicOrder = { MainPad, MainBass, MainArp, MenuTune, GameOverTune };
+
+    private static readonly string[] BuildOrder =
+        MusicOrder.Take(3)
+            .Concat(Recipes.Select(r => r.Name).Where(n => !MusicOrder.Contains(n)))
+            .Concat(MusicOrder.Skip(3))
+            .ToArray();
+
+    private static AudioClip[] Unmade() =>
+        Recipes.Select(r => new AudioClip(r.Name, r.Length, r.Make, SoundSynth.OutputRate)).ToArray();
+
     /// <summary>
-    /// Synthesizes every clip, one after another on the calling thread (a fraction of a second of work;
-    /// call once at start-up, when a device will play them). Every clip has its own fixed seeds, so the
+    /// Synthesizes every clip, one after another on the calling thread, before returning (for tests and
+    /// measurements; the game uses <see cref="StartBuilding"/>). Every clip has its own fixed seeds, so the
     /// samples are always the same.
     /// </summary>
-    public static SoundBank Synthesize() =>
-        new(Recipes.Select(r => new AudioClip(r.Name, r.Make(), SoundSynth.OutputRate)).ToArray());
+    public static SoundBank Synthesize()
+    {
+        var clips = Unmade();
+        foreach (var clip in clips) clip.Make();
+        return new SoundBank(clips, Task.CompletedTask);
+    }
+
+    /// <summary>
+    /// Returns at once with every clip still to be made, and starts one background thread that makes them
+    /// (the main music first), publishing each clip as soon as it is done. Nothing waits for it: the mixer
+    /// plays a clip once it is there (see <see cref="AudioMixer"/>), and <see cref="Built"/> tells when all are.
+    /// </summary>
+    public static SoundBank StartBuilding()
+    {
+        var clips = Unmade();
+        var built = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var bank = new SoundBank(clips, built.Task);
+        var builder = new Thread(() => bank.MakeAll(built))
+        {
+            IsBackground = true,
+            Name = "sound bank",
+            Priority = ThreadPriority.BelowNormal,
+        };
+        builder.Start();
+        return bank;
+    }
+
+    private void MakeAll(TaskCompletionSource built)
+    {
+        var failures = new List<Exception>();
+        foreach (var name in BuildOrder)
+        {
+            try { this[name].Make(); }
+            catch (Exception ex) { failures.Add(ex); }
+        }
+        if (failures.Count == 0) built.SetResult();
+        else built.SetException(failures);
+    }
 
     /// <summary>
     /// The same clips with their lengths known and their samples made only when something first reads them:
     /// for a run without an audio device, where the mixer only counts time and nothing is ever heard.
     /// </summary>
-    public static SoundBank Deferred() =>
-        new(Recipes.Select(r => new AudioClip(r.Name, r.Length, r.Make, SoundSynth.OutputRate)).ToArray());
+    public static SoundBank Deferred() => new(Unmade(), new TaskCompletionSource().Task);
 }

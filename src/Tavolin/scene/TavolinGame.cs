@@ -12,9 +12,10 @@ namespace Tavolin.Scene;
 public static class TavolinGame
 {
     // The sounds are synthesized once per process: the clips are deterministic and never change, so every
-    // world built afterwards (tests, a restarted scene) shares them.
+    // world built afterwards (tests, a restarted scene) shares them. With a device they are made on a
+    // background thread while the game starts; music asked for meanwhile starts when its clip is ready.
     // Without an audio device nothing is ever heard, so the clips are only made if something reads them.
-    private static readonly Lazy<SoundBank> Sounds = new(SoundBank.Synthesize, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SoundBank> Sounds = new(SoundBank.StartBuilding, LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<SoundBank> SilentSounds = new(SoundBank.Deferred, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Builds the whole scene under the world's root; its start-up runs on the first frame.</summary>

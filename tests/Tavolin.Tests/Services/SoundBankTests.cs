@@ -11,6 +11,11 @@ public class SoundBankTests
 
     private static bool Loops(AudioClip clip) => SoundBank.LoopingClips.Contains(clip.Name);
 
+    // The clips' 16-bit samples read back as floats in -1..1, once per clip.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, float[]> Waves = new();
+
+    private static float[] Wave(AudioClip clip) => Waves.GetOrAdd(clip.Name, _ => Pcm16.ToFloats(clip.Samples));
+
     private static float Peak(ReadOnlySpan<float> s)
     {
         float peak = 0;
@@ -30,7 +35,7 @@ public class SoundBankTests
     {
         foreach (var clip in Audible)
         {
-            var s = clip.Samples;
+            var s = Wave(clip);
             Assert.Equal(AudioClip.DefaultSampleRate, clip.SampleRate);
             Assert.True(s.Length > 0, clip.Name);
             Assert.True(s.All(float.IsFinite), $"{clip.Name} has a sample that is not a number");
@@ -39,7 +44,7 @@ public class SoundBankTests
             double mean = s.Average(x => (double)x);
             Assert.True(Math.Abs(mean) < 0.002, $"{clip.Name} has a DC offset of {mean}");
         }
-        Assert.All(Bank[SoundBank.Silence].Samples, x => Assert.Equal(0f, x));
+        Assert.All(Wave(Bank[SoundBank.Silence]), x => Assert.Equal(0f, x));
     }
 
     [Fact]
@@ -47,7 +52,7 @@ public class SoundBankTests
     {
         foreach (var clip in Audible.Where(c => !Loops(c)))
         {
-            var s = clip.Samples;
+            var s = Wave(clip);
             double limit = clip.Name == SoundBank.GameOverTune ? 12.0 : 2.5;
             Assert.True(clip.DurationSeconds <= limit, $"{clip.Name} lasts {clip.DurationSeconds:F2} s");
             Assert.True(Math.Abs(s[0]) < 1e-3f, $"{clip.Name} starts at {s[0]}");
@@ -69,7 +74,7 @@ public class SoundBankTests
         int window = AudioClip.DefaultSampleRate / 50;
         foreach (var clip in Bank.Clips.Where(Loops))
         {
-            var s = clip.Samples;
+            var s = Wave(clip);
             float seam = Math.Abs(s[0] - s[^1]);
             float largestStep = 0;
             for (int i = 1; i < s.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(s[i] - s[i - 1]));
@@ -85,12 +90,13 @@ public class SoundBankTests
     public void The_three_main_layers_together_at_their_player_volumes_stay_below_the_soft_clip_range()
     {
         var players = AudioManager.CreateNode(Bank).Behaviours.OfType<SoundPlayer>().Take(3).ToArray();
+        var waves = players.Select(p => Wave(p.Clip!)).ToArray();
         int n = players[0].Clip!.Samples.Length;
         float peak = 0;
         for (int i = 0; i < n; i++)
         {
             float sum = 0;
-            foreach (var p in players) sum += p.Clip!.Samples[i] * p.Volume;
+            for (int p = 0; p < players.Length; p++) sum += waves[p][i] * players[p].Volume;
             peak = Math.Max(peak, Math.Abs(sum));
         }
         Assert.InRange(peak, 0.1f, 0.8f);
@@ -103,8 +109,8 @@ public class SoundBankTests
         for (int a = 0; a < clips.Length; a++)
             for (int b = a + 1; b < clips.Length; b++)
             {
-                var x = clips[a].Samples;
-                var y = clips[b].Samples;
+                var x = Wave(clips[a]);
+                var y = Wave(clips[b]);
                 int n = Math.Min(x.Length, y.Length);
                 double xy = 0, xx = 0, yy = 0;
                 for (int i = 0; i < n; i++)
