@@ -26,7 +26,15 @@ public static class TavolinGame
         // A new world is a new run of the game: nothing is carried over from a world built before.
         var run = GameRun.Begin(world, new StoreRunSaves(world.Store));
 
-        var audio = AudioManager.CreateNode(world.Audio.DeviceDriven ? Sounds.Value : SilentSounds.Value);
+        var bank = world.Audio.DeviceDriven ? Sounds.Value : SilentSounds.Value;
+        if (world.Audio.DeviceDriven)
+        {
+            // A sound whose recipe failed on the builder thread stays silent; the log says so.
+            var log = world.Log;
+            bank.Built.ContinueWith(t => log.Error("making the sounds", t.Exception!.GetBaseException()),
+                CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
+        var audio = AudioManager.CreateNode(bank);
         run.Views.Set<AudioManager>(audio.Get<AudioManager>());
         var root = GameSceneTree.Build(world, run, audio, Tavolin.Ads.AdNetworkSettings.FromLaunch(options));
         run.Data.setMonitor(root.Require(GameSceneTree.Paths.GameScene));
