@@ -143,6 +143,9 @@ public sealed class SpriteLibrary
 
     public bool Contains(string name) => _sprites.ContainsKey(name);
 
+    /// <summary>Every sprite, by name.</summary>
+    public IReadOnlyList<Sprite> All => _sprites.Values.OrderBy(s => s.Name, StringComparer.Ordinal).ToArray();
+
     /// <summary>Every sprite whose name lies under <paramref name="path"/> ("Image/ranking" finds "Image/ranking/x"), by name.</summary>
     public IReadOnlyList<Sprite> LoadAll(string path)
     {
