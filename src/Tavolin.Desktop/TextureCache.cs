@@ -4,81 +4,59 @@ using Tavolin.Engine.Rendering;
 namespace Tavolin.Desktop;
 
 /// <summary>
-/// The GPU textures of the images drawn: uploaded on first use, uploaded again when an image's
-/// <see cref="RasterImage.Version"/> changed (a glyph atlas that got new glyphs, a sprite redrawn), and
-/// unloaded when not drawn for a while (sprites rasterised at an old scale are garbage by then).
-/// Pixels stay premultiplied; filtering is bilinear, without mipmaps: pictures are rasterised at the
-/// window's scale and glyphs at most one bucket above their size, so nothing is drawn much smaller.
+/// The GPU textures of the images drawn in the window, kept by a <see cref="TextureTable{TTexture}"/>:
+/// uploaded on first use and again when an image changed, unloaded when not drawn for a while, and a
+/// sprite's pixels let go once its texture is made (the table owns that lifecycle; this class only talks
+/// to the graphics device). Pixels stay premultiplied; filtering is bilinear, without mipmaps: pictures are
+/// rasterised at the window's scale and glyphs at most one bucket above their size, so nothing is drawn
+/// much smaller. Once the screen settles after a burst of let-go pixels, a full compacting collection hands
+/// their memory back to the system (a few milliseconds on this small heap, only after new pictures came).
+/// Lives as long as the window's graphics context; disposing unloads every texture.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    /// <summary>Draws an unused texture survives.</summary>
-    private const long KeepFor = 600;
+    private readonly TextureTable<Texture2D> _table = new(new RaylibTextures(), ReturnFreedMemory);
 
-    private readonly Dictionary<RasterImage, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<RasterImage> _stale = new();
-    private long _draw;
-
-    public int Count => _entries.Count;
+    public int Count => _table.Count;
 
     /// <summary>Called once per drawn frame; now and then drops textures that were not used lately.</summary>
-    public void BeginDraw()
-    {
-        _draw++;
-        if (_draw % 120 != 0) return;
-        _stale.Clear();
-        foreach (var (image, entry) in _entries)
-            if (_draw - entry.LastUsed > KeepFor) _stale.Add(image);
-        foreach (var image in _stale)
-        {
-            Raylib.UnloadTexture(_entries[image].Texture);
-            _entries.Remove(image);
-        }
-    }
+    public void BeginDraw() => _table.BeginDraw();
 
     /// <summary>The texture of an image, uploading its pixels when they are new or changed.</summary>
-    public unsafe Texture2D Get(RasterImage image)
+    public Texture2D Get(RasterImage image) => _table.Get(image);
+
+    public void Dispose() => _table.Dispose();
+
+    private static void ReturnFreedMemory() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
+    private sealed class RaylibTextures : ITextureDevice<Texture2D>
     {
-        if (_entries.TryGetValue(image, out var entry))
+        public unsafe Texture2D Upload(RasterImage image, byte[] pixels)
         {
-            if (entry.Version != image.Version)
+            Texture2D texture;
+            fixed (byte* data = pixels)
             {
-                fixed (byte* pixels = image.Pixels) Raylib.UpdateTexture(entry.Texture, pixels);
-                entry.Version = image.Version;
+                var raw = new Image
+                {
+                    Data = data,
+                    Width = image.Width,
+                    Height = image.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                texture = Raylib.LoadTextureFromImage(raw);
             }
-            entry.LastUsed = _draw;
-            return entry.Texture;
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
         }
 
-        Texture2D texture;
-        fixed (byte* pixels = image.Pixels)
+        public unsafe void Update(Texture2D texture, byte[] pixels)
         {
-            var raw = new Image
-            {
-                Data = pixels,
-                Width = image.Width,
-                Height = image.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(raw);
+            fixed (byte* data = pixels) Raylib.UpdateTexture(texture, data);
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        _entries[image] = new Entry { Texture = texture, Version = image.Version, LastUsed = _draw };
-        return texture;
-    }
 
-    public void Dispose()
-    {
-        foreach (var entry in _entries.Values) Raylib.UnloadTexture(entry.Texture);
-        _entries.Clear();
-    }
-
-    private sealed class Entry
-    {
-        public Texture2D Texture;
-        public int Version;
-        public long LastUsed;
+        public void Unload(Texture2D texture) => Raylib.UnloadTexture(texture);
     }
 }

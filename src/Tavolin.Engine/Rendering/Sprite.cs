@@ -6,6 +6,13 @@ namespace Tavolin.Engine.Rendering;
 /// A named picture of a given size in world units. Procedural sprites hold a painter that draws them with
 /// SkiaSharp; the picture is rasterised lazily at the renderer's pixel scale (rounded up to a step, so
 /// resizing the window a little reuses it and a large change redraws it crisp). Headless runs never rasterise.
+/// <para>
+/// The rasters are kept (one per scale step in use) but their pixels need not be: a window renderer lets a
+/// raster's pixels go once it holds the raster as a texture, and when it must upload the raster again (it
+/// unloaded the texture after a while unused, or it is a new renderer) the raster is painted again from this
+/// sprite's painter. <see cref="Repaint"/> drops the rasters themselves, for a painter whose look changed.
+/// A sprite made from a fixed image shows that image, whose pixels stay.
+/// </para>
 /// </summary>
 public sealed class Sprite
 {
@@ -87,28 +94,31 @@ public sealed class Sprite
     /// <summary>How many pictures of this sprite are kept now (one per scale step in use).</summary>
     public int RasterCount => _rasters.Count(r => r != null);
 
-    /// <summary>Rasterises the painter at a given scale (pixels per world unit).</summary>
+    /// <summary>
+    /// Rasterises the painter at a given scale (pixels per world unit). A painter's picture is releasable
+    /// (<see cref="RasterImage.CanRelease"/>): a renderer lets its pixels go once uploaded, and the picture is
+    /// painted again from the painter whenever its pixels are needed later. A fixed image is returned as it is.
+    /// </summary>
     public RasterImage Rasterise(float scale)
     {
         if (_fixed != null) return _fixed;
         int w = Math.Max(1, (int)MathF.Ceiling(Width * scale));
         int h = Math.Max(1, (int)MathF.Ceiling(Height * scale));
-        var image = new RasterImage(w, h);
+        return new RasterImage(w, h, pixels => Paint(pixels, w, h));
+    }
+
+    private unsafe void Paint(byte[] pixels, int w, int h)
+    {
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-        unsafe
+        fixed (byte* p = pixels)
         {
-            fixed (byte* p = image.Pixels)
-            {
-                using var surface = SKSurface.Create(info, (IntPtr)p, w * 4);
-                var canvas = surface.Canvas;
-                canvas.Clear(SKColors.Transparent);
-                canvas.Scale(w / Width, h / Height);
-                _painter!(canvas, Width, Height);
-                canvas.Flush();
-            }
+            using var surface = SKSurface.Create(info, (IntPtr)p, w * 4);
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(w / Width, h / Height);
+            _painter!(canvas, Width, Height);
+            canvas.Flush();
         }
-        image.Touch();
-        return image;
     }
 }
 
@@ -132,6 +142,9 @@ public sealed class SpriteLibrary
     public Sprite? Get(string name) => _sprites.TryGetValue(name, out var s) ? s : null;
 
     public bool Contains(string name) => _sprites.ContainsKey(name);
+
+    /// <summary>Every sprite, by name.</summary>
+    public IReadOnlyList<Sprite> All => _sprites.Values.OrderBy(s => s.Name, StringComparer.Ordinal).ToArray();
 
     /// <summary>Every sprite whose name lies under <paramref name="path"/> ("Image/ranking" finds "Image/ranking/x"), by name.</summary>
     public IReadOnlyList<Sprite> LoadAll(string path)

@@ -3,7 +3,9 @@ namespace Tavolin.Engine.Rendering.Fonts;
 /// <summary>
 /// The atlas pages of one pixel-size bucket. Glyph cells are packed onto shelves (rows as tall as their
 /// tallest cell), left to right, top to bottom; a full page starts a new one. Cells are kept a gutter
-/// apart so that bilinear sampling at a cell's edge never picks up its neighbour.
+/// apart so that bilinear sampling at a cell's edge never picks up its neighbour. Pages keep their pixels
+/// for life (they are made from a buffer, not releasable): a page grows as glyphs are added and is uploaded
+/// again each time.
 /// </summary>
 internal sealed class GlyphAtlas
 {
