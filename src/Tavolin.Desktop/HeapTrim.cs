@@ -6,7 +6,9 @@ namespace Tavolin.Desktop;
 /// that room committed. Once the picture has not changed for <see cref="StillSeconds"/>, one compacting
 /// collection that also returns the free room to the system runs: a few milliseconds nobody sees, since
 /// nothing moves then. It runs once after start-up, and again only after the game allocated
-/// <see cref="AllocatedBetweenTrims"/> more and went still again. Owned by the main loop, on its thread.
+/// <see cref="AllocatedBetweenTrims"/> more and went still again. The texture cache also asks for one
+/// (<see cref="Collect"/>) when the screen settles after it let go of many pictures' pixels. Made by the
+/// window run for the main loop and the texture cache; their thread only.
 /// </summary>
 internal sealed class HeapTrim
 {
@@ -37,9 +39,15 @@ internal sealed class HeapTrim
     {
         if (now - _changedAt < StillSeconds) return false;
         if (_allocatedAtTrim is long before && _allocatedBytes() - before < AllocatedBetweenTrims) return false;
+        Collect();
+        return true;
+    }
+
+    /// <summary>Trims now (the caller knows there is memory to give back).</summary>
+    public void Collect()
+    {
         _collect();
         _allocatedAtTrim = _allocatedBytes();
         Trims++;
-        return true;
     }
 }

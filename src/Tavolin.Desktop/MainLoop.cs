@@ -53,7 +53,7 @@ internal sealed class MainLoop
     private readonly Stopwatch _clock = new();
     private readonly StoreBanner _storeBanner;
     private readonly X11Watch? _server;
-    private readonly HeapTrim _heapTrim = new();
+    private readonly HeapTrim _heapTrim;
 
     /// <summary>How many times a still window gave memory back.</summary>
     public int HeapTrims => _heapTrim.Trims;
@@ -69,10 +69,11 @@ internal sealed class MainLoop
     private double _movedAt = double.NegativeInfinity;
     private System.Numerics.Vector2 _pointerAt;
 
-    public MainLoop(World world, GameWindow window, RaylibRenderer renderer, TextureCache textures, InputPump input,
+    public MainLoop(World world, GameWindow window, RaylibRenderer renderer, TextureCache textures, HeapTrim heapTrim, InputPump input,
         AudioOutput audio, StopSignal stop, long? frameLimit, string? screenshot, X11Watch? server = null)
     {
         _server = server;
+        _heapTrim = heapTrim;
         _world = world;
         _window = window;
         _renderer = renderer;

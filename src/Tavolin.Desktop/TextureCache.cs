@@ -9,13 +9,16 @@ namespace Tavolin.Desktop;
 /// sprite's pixels let go once its texture is made (the table owns that lifecycle; this class only talks
 /// to the graphics device). Pixels stay premultiplied; filtering is bilinear, without mipmaps: pictures are
 /// rasterised at the window's scale and glyphs at most one bucket above their size, so nothing is drawn
-/// much smaller. Once the screen settles after a burst of let-go pixels, a full compacting collection hands
-/// their memory back to the system (a few milliseconds on this small heap, only after new pictures came).
+/// much smaller. Once the screen settles after a burst of let-go pixels, the window's <see cref="HeapTrim"/>
+/// hands their memory back to the system (a few milliseconds on this small heap, only after new pictures came).
 /// Lives as long as the window's graphics context; disposing unloads every texture.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly TextureTable<Texture2D> _table = new(new RaylibTextures(), ReturnFreedMemory);
+    private readonly TextureTable<Texture2D> _table;
+
+    /// <param name="heapTrim">Gives the let-go pixels' memory back once the screen settles.</param>
+    public TextureCache(HeapTrim heapTrim) => _table = new(new RaylibTextures(), heapTrim.Collect);
 
     public int Count => _table.Count;
 
@@ -26,9 +29,6 @@ internal sealed class TextureCache : IDisposable
     public Texture2D Get(RasterImage image) => _table.Get(image);
 
     public void Dispose() => _table.Dispose();
-
-    private static void ReturnFreedMemory() =>
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private sealed class RaylibTextures : ITextureDevice<Texture2D>
     {

@@ -46,10 +46,11 @@ internal static class WindowRun
             GameWindow.DrawBackdrop();
             host.BuildGame(options);
 
-            using var textures = new TextureCache();
+            var heapTrim = new HeapTrim();
+            using var textures = new TextureCache(heapTrim);
             using var server = X11Watch.Open(window.TakeServerConnection());
             log.Diagnostic(server != null ? "window: watching the X server for taps and exposure" : "window: no X server watch; input is polled");
-            var loop = new MainLoop(host.World, window, new RaylibRenderer(textures), textures,
+            var loop = new MainLoop(host.World, window, new RaylibRenderer(textures), textures, heapTrim,
                 new InputPump(log, InputPump.LogInputRequested()), audio, stop, launch.Frames, launch.Screenshot, server);
             string why;
             try

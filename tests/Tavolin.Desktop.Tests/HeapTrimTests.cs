@@ -44,4 +44,13 @@ public sealed class HeapTrimTests
         Assert.Equal(trims, trim.Poll(10 + HeapTrim.StillSeconds));
         Assert.Equal(trims ? 2 : 1, _collections);
     }
+
+    [Fact]
+    public void A_trim_asked_for_counts_as_the_start_up_one()
+    {
+        var trim = Make();
+        trim.Collect();
+        Assert.False(trim.Poll(HeapTrim.StillSeconds * 10));
+        Assert.Equal(1, _collections);
+    }
 }
