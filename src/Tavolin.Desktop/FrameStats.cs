@@ -4,12 +4,13 @@ using System.Globalization;
 namespace Tavolin.Desktop;
 
 /// <summary>
-/// Times of the window's logic frames and draws, kept in fixed arrays (no allocation while playing), and
-/// summarised as percentiles when the run ends. The newest samples win once an array is full.
+/// Times of the window's logic frames and draws, kept in fixed arrays of microseconds (no allocation while
+/// playing; small enough to stay off the large-object heap), and summarised as percentiles when the run ends.
+/// The newest samples win once an array is full (about nine minutes of logic frames).
 /// </summary>
 internal sealed class FrameStats
 {
-    private const int Capacity = 1 << 16;
+    private const int Capacity = 1 << 14;
     private const double Mb = 1024.0 * 1024.0;
 
     private readonly Samples _logic = new(Capacity);
@@ -30,21 +31,21 @@ internal sealed class FrameStats
 
     private sealed class Samples(int capacity)
     {
-        private readonly long[] _ticks = new long[capacity];
+        private readonly int[] _micros = new int[capacity];
         private long _count;
 
-        public void Add(long ticks) => _ticks[_count++ % _ticks.Length] = ticks;
+        public void Add(long ticks) => _micros[_count++ % _micros.Length] = (int)Math.Min(int.MaxValue, ticks * 1e6 / Stopwatch.Frequency);
 
         public string Describe()
         {
-            int n = (int)Math.Min(_count, _ticks.Length);
+            int n = (int)Math.Min(_count, _micros.Length);
             if (n == 0) return "none";
-            var sorted = _ticks.AsSpan(0, n).ToArray();
+            var sorted = _micros.AsSpan(0, n).ToArray();
             Array.Sort(sorted);
             return string.Create(CultureInfo.InvariantCulture,
                 $"{n} samples, p50 {Ms(sorted[n / 2]):F2} ms, p99 {Ms(sorted[Math.Min(n - 1, n * 99 / 100)]):F2} ms, max {Ms(sorted[n - 1]):F2} ms");
         }
 
-        private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+        private static double Ms(int micros) => micros / 1000.0;
     }
 }
