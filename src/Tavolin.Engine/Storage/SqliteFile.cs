@@ -23,7 +23,8 @@ internal sealed class SqliteFile : IDisposable
 {
     internal const int BusyRetrySleepMs = 150;
 
-    private readonly HashSet<SqliteStatement> _statements = new(ReferenceEqualityComparer.Instance);
+    // The statements prepared here and not yet finalized (a handful: the store keeps three, reads use one at a time).
+    private readonly List<SqliteStatement> _statements = new();
     private sqlite3? _db;
 
     static SqliteFile() => Batteries_V2.Init();
@@ -130,8 +131,8 @@ internal sealed class SqliteFile : IDisposable
     {
         if (_db is null)
             return;
-        foreach (var statement in _statements.ToArray())
-            statement.Dispose();
+        for (var i = _statements.Count - 1; i >= 0; i--)
+            _statements[i].Dispose();
         // With every statement finalized a plain close succeeds; should anything still hold the connection, close_v2
         // releases it as soon as that goes.
         if (raw.sqlite3_close(_db) != raw.SQLITE_OK)
