@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 using SQLitePCL;
 using Tavolin.Engine.Diagnostics;
 
@@ -48,9 +47,10 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
     private const string DeleteSql = "DELETE FROM prefs WHERE key=$k;";
     private const string ClearSql = "DELETE FROM prefs;";
 
-    // The driver's own busy wait for its statements, in whole seconds. Commits take the write lock themselves with
-    // SQLite's millisecond busy timeout (below), so this only bounds the reads at opening and the checkpoints.
-    private const int BusyTimeoutSeconds = 1;
+    // How long a statement that finds the file busy is tried again (SqliteFile's own retry). Commits take the write
+    // lock themselves with SQLite's millisecond busy timeout (below), so this only bounds the reads at opening and
+    // the checkpoints.
+    private static readonly TimeSpan BusyRetry = TimeSpan.FromSeconds(1);
 
     // How long a commit waits for a write lock held by another program: a short wait while all is well (a tool
     // that holds it for a moment), none once the store is known busy, and a longer, bounded one at closing.
@@ -63,7 +63,6 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
     private const int WalAutoCheckpointPages = 16;
     private const int JournalSizeLimitBytes = 64 * 1024;
 
-    private const int SqliteOk = 0;
     private const int SqliteReadOnly = 8;
     private const int SqliteIoError = 10;
     private const int SqliteFull = 13;
@@ -78,18 +77,18 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
     private const int HeaderLength = 100;
 
     // Replaced only when the file is set aside and a fresh one started (MoveAside).
-    private SqliteConnection? _connection;
-    private SqliteCommand? _upsert;
-    private SqliteParameter? _upsertKey;
-    private SqliteParameter? _upsertValue;
-    private SqliteCommand? _delete;
-    private SqliteParameter? _deleteKey;
-    private SqliteCommand? _clear;
+    private SqliteFile? _connection;
+    private SqliteStatement? _upsert;
+    private int _upsertKey;
+    private int _upsertValue;
+    private SqliteStatement? _delete;
+    private int _deleteKey;
+    private SqliteStatement? _clear;
     private readonly string _folder;
     private bool _closing;
     private bool _disposed;
 
-    private SqlitePrefStore(Log log, string filePath, SqliteConnection? connection, Dictionary<string, PrefValue> values,
+    private SqlitePrefStore(Log log, string filePath, SqliteFile? connection, Dictionary<string, PrefValue> values,
         StoreHealth? health = null, bool announce = false)
         : base(log, values)
     {
@@ -104,35 +103,39 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
         Attach(connection);
     }
 
-    /// <summary>Makes <paramref name="connection"/> the store's file and prepares the commit statements on it.</summary>
-    private void Attach(SqliteConnection connection)
+    /// <summary>
+    /// Makes <paramref name="connection"/> the store's file and prepares the commit statements on it. If they cannot
+    /// be prepared, the file is closed again and the failure thrown.
+    /// </summary>
+    private void Attach(SqliteFile connection)
     {
         _connection = connection;
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText = UpsertSql;
-        _upsertKey = _upsert.Parameters.Add("$k", SqliteType.Text);
-        _upsertValue = _upsert.Parameters.Add("$v", SqliteType.Integer);
-        _upsert.Prepare();
-
-        _delete = connection.CreateCommand();
-        _delete.CommandText = DeleteSql;
-        _deleteKey = _delete.Parameters.Add("$k", SqliteType.Text);
-        _delete.Prepare();
-
-        _clear = connection.CreateCommand();
-        _clear.CommandText = ClearSql;
-        _clear.Prepare();
+        try
+        {
+            _upsert = connection.Prepare(UpsertSql);
+            _upsertKey = _upsert.ParameterIndex("$k");
+            _upsertValue = _upsert.ParameterIndex("$v");
+            _delete = connection.Prepare(DeleteSql);
+            _deleteKey = _delete.ParameterIndex("$k");
+            _clear = connection.Prepare(ClearSql);
+        }
+        catch
+        {
+            Release();
+            throw;
+        }
     }
 
     /// <summary>Closes the file and its statements; the store writes nothing until a connection is attached again.</summary>
     private void Release()
     {
+        // Closing the file finalizes whatever statement is still prepared on it.
         _upsert?.Dispose();
         _delete?.Dispose();
         _clear?.Dispose();
         _connection?.Dispose();
         _upsert = _delete = _clear = null;
-        _upsertKey = _upsertValue = _deleteKey = null;
+        _upsertKey = _upsertValue = _deleteKey = 0;
         _connection = null;
     }
 
@@ -214,7 +217,7 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
             values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         }
 
-        SqliteConnection? connection = null;
+        SqliteFile? connection = null;
         try
         {
             connection = OpenWritable(path, log);
@@ -297,48 +300,43 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
 
     private void WriteOnce(bool clearFirst, Dictionary<string, PrefValue> changes)
     {
-        var db = _connection!.Handle!;
+        var file = _connection!;
         var wait = _closing ? FinalBusyWaitMs : Health.Condition == StoreCondition.Busy ? BusyRetryWaitMs : CommitBusyWaitMs;
-        raw.sqlite3_busy_timeout(db, wait);
+        file.SetBusyTimeout(wait);
 
         // BEGIN IMMEDIATE takes the write lock up front, so a busy file fails here, before anything is written. It
-        // goes straight to SQLite: the driver would retry a busy statement for whole seconds.
-        Exec(db, "BEGIN IMMEDIATE;");
+        // goes straight to SQLite, without the file's own retry of busy statements, which waits whole seconds.
+        file.ExecDirect("BEGIN IMMEDIATE;");
         try
         {
             if (clearFirst)
-                _clear!.ExecuteNonQuery();
+                _clear!.Run();
             foreach (var (key, change) in changes)
             {
                 if (change.Kind == PrefKind.Deleted)
                 {
-                    _deleteKey!.Value = key;
-                    _delete!.ExecuteNonQuery();
+                    _delete!.Bind(_deleteKey, key);
+                    _delete.Run();
                 }
                 else
                 {
-                    _upsertKey!.Value = key;
+                    // Ints as INTEGER, strings as TEXT: the value column has no declared type, so each keeps its kind.
+                    _upsert!.Bind(_upsertKey, key);
                     if (change.Kind == PrefKind.Int)
-                    {
-                        _upsertValue!.SqliteType = SqliteType.Integer;
-                        _upsertValue.Value = change.Number;
-                    }
+                        _upsert.Bind(_upsertValue, change.Number);
                     else
-                    {
-                        _upsertValue!.SqliteType = SqliteType.Text;
-                        _upsertValue.Value = change.Text;
-                    }
-                    _upsert!.ExecuteNonQuery();
+                        _upsert.Bind(_upsertValue, change.Text);
+                    _upsert.Run();
                 }
             }
-            Exec(db, "COMMIT;");
+            file.ExecDirect("COMMIT;");
         }
         catch
         {
             // SQLite may already have rolled back on its own (I/O errors, disk full); a rollback failing must not
             // hide the error that matters.
-            if (raw.sqlite3_get_autocommit(db) == 0)
-                raw.sqlite3_exec(db, "ROLLBACK;");
+            if (file.InTransaction)
+                raw.sqlite3_exec(file.Handle, "ROLLBACK;");
             throw;
         }
     }
@@ -346,15 +344,8 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
     /// <summary>Folds the write-ahead file into the database and truncates it; failures are left to the retry.</summary>
     private void Checkpoint()
     {
-        try { Execute(_connection!, "PRAGMA wal_checkpoint(TRUNCATE);"); }
+        try { _connection!.Execute("PRAGMA wal_checkpoint(TRUNCATE);"); }
         catch (SqliteException) { }
-    }
-
-    private static void Exec(sqlite3 db, string sql)
-    {
-        var rc = raw.sqlite3_exec(db, sql);
-        if (rc != SqliteOk)
-            SqliteException.ThrowExceptionForRC(rc, db);
     }
 
     private protected override StoreHealth Diagnose(Exception failure)
@@ -394,26 +385,17 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
         return new SqlitePrefStore(log, path, null, values ?? new Dictionary<string, PrefValue>(StringComparer.Ordinal), said, announce: false);
     }
 
-    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
-    {
-        DataSource = path,
-        Mode = mode,
-        // No pooling: closing the store must really close the file, so it can be moved or reopened at once.
-        Pooling = false,
-        DefaultTimeout = BusyTimeoutSeconds,
-    }.ToString();
+    // Each opening is a connection of its own, closed when done with: closing the store must really close the file,
+    // so it can be moved or reopened at once.
+    private const int ReadOnlyFlags = raw.SQLITE_OPEN_READONLY;
+    private const int WritableFlags = raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE;
 
     /// <summary>
     /// The file as an unchanging snapshot: SQLite takes no locks and needs no side files, so it reads in a read-only
     /// folder or on a full disk. It does not see a write-ahead file's content, which a cleanly closed store never has.
     /// </summary>
-    private static string SnapshotConnectionString(string path) => new SqliteConnectionStringBuilder
-    {
-        DataSource = new Uri(path).AbsoluteUri + "?immutable=1",
-        Mode = SqliteOpenMode.ReadOnly,
-        Pooling = false,
-        DefaultTimeout = BusyTimeoutSeconds,
-    }.ToString();
+    private static SqliteFile OpenSnapshot(string path) =>
+        SqliteFile.Open(new Uri(path).AbsoluteUri + "?immutable=1", raw.SQLITE_OPEN_URI | ReadOnlyFlags, BusyRetry);
 
     /// <summary>
     /// Checks the file and reads its preferences. Returns null when the file is usable (or absent), otherwise why it
@@ -449,7 +431,7 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
         // which SQLite rebuilds from them whenever needed, may be rewritten.
         try
         {
-            return Read(ConnectionString(path, SqliteOpenMode.ReadOnly), log, out values);
+            return Read(() => SqliteFile.Open(path, ReadOnlyFlags, BusyRetry), log, out values);
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
@@ -468,7 +450,7 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
         string? damage;
         try
         {
-            damage = Read(SnapshotConnectionString(path), log, out values);
+            damage = Read(() => OpenSnapshot(path), log, out values);
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
@@ -479,13 +461,12 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
         return null;
     }
 
-    private static string? Read(string connectionString, Log log, out Dictionary<string, PrefValue> values)
+    private static string? Read(Func<SqliteFile> open, Log log, out Dictionary<string, PrefValue> values)
     {
         values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        using var connection = new SqliteConnection(connectionString);
-        connection.Open();
+        using var connection = open();
 
-        var check = Scalar(connection, "PRAGMA quick_check;") as string;
+        var check = connection.ScalarText("PRAGMA quick_check;");
         if (!string.Equals(check, "ok", StringComparison.Ordinal))
             return $"quick_check: {check?.ReplaceLineEndings(" / ") ?? "no result"}";
 
@@ -502,76 +483,88 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
     /// creates: (key TEXT, primary key, not null) and (value with no declared type, not null). A declared type on
     /// value would give it an affinity that silently turns ints into text or back.
     /// </summary>
-    private static (bool Exists, string? Problem) CheckShape(SqliteConnection connection)
+    private static (bool Exists, string? Problem) CheckShape(SqliteFile connection)
     {
-        var kind = Scalar(connection, "SELECT type FROM sqlite_master WHERE name='prefs' COLLATE NOCASE;") as string;
+        var kind = connection.ScalarText("SELECT type FROM sqlite_master WHERE name='prefs' COLLATE NOCASE;");
         if (kind is null)
             return (false, null);
         if (kind != "table")
             return (true, $"'prefs' is a {kind}, not a table");
 
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT name, type, \"notnull\", pk FROM pragma_table_info('prefs') ORDER BY cid;";
-        using var reader = command.ExecuteReader();
+        using var query = connection.Prepare("SELECT name, type, \"notnull\", pk FROM pragma_table_info('prefs') ORDER BY cid;");
         var columns = new List<(string Name, string Type, bool NotNull, bool Key)>();
-        while (reader.Read())
-            columns.Add((reader.GetString(0), reader.GetString(1).ToUpperInvariant(), reader.GetInt64(2) != 0, reader.GetInt64(3) != 0));
+        try
+        {
+            while (query.Step())
+                columns.Add((query.Text(0), query.Text(1).ToUpperInvariant(), query.Int64(2) != 0, query.Int64(3) != 0));
+        }
+        finally
+        {
+            query.Reset();
+        }
         var right = columns is [("key", "TEXT", true, true), ("value", "", true, false)];
         return right
             ? (true, null)
             : (true, $"'prefs' table has the wrong columns ({string.Join(", ", columns.Select(c => $"{c.Name} '{c.Type}'{(c.NotNull ? " not null" : "")}{(c.Key ? " key" : "")}"))})");
     }
 
-    private static Dictionary<string, PrefValue> ReadAll(SqliteConnection connection, Log log)
+    private static Dictionary<string, PrefValue> ReadAll(SqliteFile connection, Log log)
     {
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, typeof(key), typeof(value), value FROM prefs;";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        using var query = connection.Prepare("SELECT key, typeof(key), typeof(value), value FROM prefs;");
+        try
         {
-            var key = reader.GetString(0);
-            var keyType = reader.GetString(1);
-            var valueType = reader.GetString(2);
-            if (keyType != "text")
-            {
-                log.Diagnostic($"store: ignoring row with a {keyType} key '{key}'");
-                continue;
-            }
-            switch (valueType)
-            {
-                case "integer":
-                    var number = reader.GetInt64(3);
-                    if (number is < int.MinValue or > int.MaxValue)
-                        log.Diagnostic($"store: ignoring key '{key}': integer {number.ToString(CultureInfo.InvariantCulture)} does not fit an int");
-                    else
-                        values[key] = PrefValue.OfInt((int)number);
-                    break;
-                case "text":
-                    values[key] = PrefValue.OfString(reader.GetString(3));
-                    break;
-                default:
-                    // REAL, BLOB (or NULL from a hand-made table): not something the game writes.
-                    log.Diagnostic($"store: ignoring key '{key}': stored as {valueType}, which the game never writes");
-                    break;
-            }
+            while (query.Step())
+                ReadRow(query, values, log);
+        }
+        finally
+        {
+            query.Reset();
         }
         return values;
     }
 
-    private static SqliteConnection OpenWritable(string path, Log log)
+    private static void ReadRow(SqliteStatement row, Dictionary<string, PrefValue> values, Log log)
     {
-        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+        var key = row.Text(0);
+        var keyType = row.Text(1);
+        var valueType = row.Text(2);
+        if (keyType != "text")
+        {
+            log.Diagnostic($"store: ignoring row with a {keyType} key '{key}'");
+            return;
+        }
+        switch (valueType)
+        {
+            case "integer":
+                var number = row.Int64(3);
+                if (number is < int.MinValue or > int.MaxValue)
+                    log.Diagnostic($"store: ignoring key '{key}': integer {number.ToString(CultureInfo.InvariantCulture)} does not fit an int");
+                else
+                    values[key] = PrefValue.OfInt((int)number);
+                break;
+            case "text":
+                values[key] = PrefValue.OfString(row.Text(3));
+                break;
+            default:
+                // REAL, BLOB (or NULL from a hand-made table): not something the game writes.
+                log.Diagnostic($"store: ignoring key '{key}': stored as {valueType}, which the game never writes");
+                break;
+        }
+    }
+
+    private static SqliteFile OpenWritable(string path, Log log)
+    {
+        var connection = SqliteFile.Open(path, WritableFlags, BusyRetry);
         try
         {
-            connection.Open();
-            var mode = Scalar(connection, "PRAGMA journal_mode=WAL;") as string;
+            var mode = connection.ScalarText("PRAGMA journal_mode=WAL;");
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 log.Diagnostic($"store: {path} runs in journal mode '{mode}' instead of WAL");
-            Execute(connection, "PRAGMA synchronous=NORMAL;");
-            Execute(connection, $"PRAGMA wal_autocheckpoint={WalAutoCheckpointPages.ToString(CultureInfo.InvariantCulture)};");
-            Execute(connection, $"PRAGMA journal_size_limit={JournalSizeLimitBytes.ToString(CultureInfo.InvariantCulture)};");
-            Execute(connection, CreateTableSql);
+            connection.Execute("PRAGMA synchronous=NORMAL;");
+            connection.Execute($"PRAGMA wal_autocheckpoint={WalAutoCheckpointPages.ToString(CultureInfo.InvariantCulture)};");
+            connection.Execute($"PRAGMA journal_size_limit={JournalSizeLimitBytes.ToString(CultureInfo.InvariantCulture)};");
+            connection.Execute(CreateTableSql);
             return connection;
         }
         catch
@@ -621,19 +614,5 @@ public sealed class SqlitePrefStore : PrefStore, IDisposable
 
         static bool Taken(string candidate) =>
             Path.Exists(candidate) || Path.Exists(candidate + "-wal") || Path.Exists(candidate + "-shm");
-    }
-
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
     }
 }

@@ -83,7 +83,7 @@ public static class SettingsTexts
         {
             "• Raylib-cs 7.0.2 (window, input, sound), under the zlib License; it carries raylib, also under the zlib License.",
             "• SkiaSharp 3.119.4 (drawing the art and the text), under the MIT License; it carries Skia, under the BSD 3-Clause License.",
-            "• Microsoft.Data.Sqlite 10.0.15 (the store), under the MIT License; it carries SQLitePCLRaw, under the Apache License 2.0, and SQLite, which is in the public domain.",
+            "• SQLitePCLRaw.bundle_e_sqlite3 2.1.13 (the store), under the Apache License 2.0; it carries SQLite, which is in the public domain.",
         }),
     };
 }

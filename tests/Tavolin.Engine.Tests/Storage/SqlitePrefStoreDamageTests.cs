@@ -12,7 +12,7 @@ public class SqlitePrefStoreDamageTests
     // (it holds nothing that is not in the database and the WAL).
     private static readonly string[] RejectedUnopened = ["random bytes", "header cut short"];
 
-    private static readonly Dictionary<string, (Action<string> Make, string Reason)> Damages = new()
+    internal static readonly Dictionary<string, (Action<string> Make, string Reason)> Damages = new()
     {
         ["random bytes"] = (path => File.WriteAllBytes(path, RandomBytes(4096, seed: 1)), "not a database file"),
         ["header cut short"] = (path => File.WriteAllBytes(path, [.. "SQLite format 3\0"u8, .. new byte[40]]), "too short"),

@@ -23,7 +23,8 @@ public class SettingsTextsTests
     [Theory]
     [InlineData("Raylib-cs", "zlib License")]
     [InlineData("SkiaSharp", "MIT License")]
-    [InlineData("Microsoft.Data.Sqlite", "MIT License")]
+    [InlineData("SQLitePCLRaw.bundle_e_sqlite3", "Apache License 2.0")]
+    [InlineData("SQLitePCLRaw.bundle_e_sqlite3", "public domain")]
     public void The_about_panel_names_each_shipped_library_at_its_pinned_version_with_its_licence(string package, string licence)
     {
         var pins = XDocument.Load(Path.Combine(Root, "Directory.Packages.props")).Descendants("PackageVersion")
