@@ -44,14 +44,14 @@ internal sealed class GameWindow : IDisposable, IWindowControl
     /// <summary>The current mapping of the virtual screen into the window.</summary>
     public Letterbox Letterbox => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), VirtualWidth, VirtualHeight);
 
-    /// <summary>Opens the window; null (with an Error logged) when there is no display to open it on.</summary>
-    public static GameWindow? Open(int virtualWidth, int virtualHeight, WindowState? saved, Log log)
+    /// <summary>
+    /// The first half of opening: the display check and the native window, still hidden (a window that is
+    /// never shown can be let go with <see cref="Abandon"/>). Needs no log, so it can run while the log is
+    /// being prepared elsewhere; what went wrong is kept for <see cref="Show"/> to log.
+    /// </summary>
+    public static Hidden Begin()
     {
-        if (DisplayCheck.Open(out var serverConnection) is string problem)
-        {
-            log.Error($"cannot open the window: {problem}");
-            return null;
-        }
+        if (DisplayCheck.Open(out var serverConnection) is string problem) return new Hidden(false, $"cannot open the window: {problem}", IntPtr.Zero);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Hidden until it has its size and place, so it does not jump on screen. Always-run: otherwise the
         // library's event poll blocks while the window is minimised, and the loop handles that itself.
@@ -59,9 +59,35 @@ internal sealed class GameWindow : IDisposable, IWindowControl
         Raylib.InitWindow(MinWidth, MinHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            log.Error("cannot open the window (is there a display? DISPLAY or WAYLAND_DISPLAY may be unset)");
+            DisplayCheck.Close(serverConnection);
+            return new Hidden(false, "cannot open the window (is there a display? DISPLAY or WAYLAND_DISPLAY may be unset)", IntPtr.Zero);
+        }
+        return new Hidden(true, null, serverConnection);
+    }
+
+    /// <summary>A native window made by <see cref="Begin"/> and not shown yet, or why there is none.</summary>
+    public readonly record struct Hidden(bool Ready, string? Problem, IntPtr ServerConnection);
+
+    /// <summary>Lets go of a hidden window that will not be shown (the launch stopped before it).</summary>
+    public static void Abandon(Hidden hidden)
+    {
+        if (!hidden.Ready) return;
+        Raylib.CloseWindow();
+        DisplayCheck.Close(hidden.ServerConnection);
+    }
+
+    /// <summary>
+    /// The second half: sizes and places the hidden window (at its saved bounds fitted to the monitors there
+    /// are now, or the default ones) and shows it; null, with the Error logged, when <see cref="Begin"/> failed.
+    /// </summary>
+    public static GameWindow? Show(Hidden hidden, int virtualWidth, int virtualHeight, WindowState? saved, Log log)
+    {
+        if (!hidden.Ready)
+        {
+            log.Error(hidden.Problem ?? "cannot open the window");
             return null;
         }
+        var serverConnection = hidden.ServerConnection;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Shapes come in either winding; the game's 2D scene has no back faces to hide.

@@ -31,6 +31,9 @@ internal static class NoticeWindow
                 log.Diagnostic("second copy: the notice window could not be opened");
                 return;
             }
+            // The library keeps the flags of a window made earlier in this process (the game's own, begun
+            // hidden and let go when the launch stopped): the notice is shown, at its own fixed size.
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(Fps);
             var lines = Wrap(message, Width - 2 * Margin, text => Raylib.MeasureText(text, FontSize));

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
@@ -6,8 +5,10 @@ using Tavolin.Engine.Storage;
 namespace Tavolin.Desktop;
 
 /// <summary>
-/// The program: reads the command line, prepares the data folder and the log, opens the window (unless
-/// headless), then the store, and runs the game. Exits 0 when no Error was logged, 1 otherwise, 2 for a bad command line.
+/// The program: reads the command line and prepares the data folder, the log and the lock
+/// (<see cref="LaunchPreparation"/>, beside the making of the native window when one is likely), shows the
+/// window (unless headless), then opens the store and runs the game. Exits 0 when no Error was logged, 1
+/// otherwise, 2 for a bad command line.
 /// </summary>
 internal static class Program
 {
@@ -16,55 +17,45 @@ internal static class Program
 
     public static int Main(string[] args)
     {
-        var parsed = DesktopCommandLine.Parse(args);
-        if (!parsed.IsSuccess)
+        // When a window is likely, the native window is made (hidden) on this thread while another thread
+        // reads the command line and prepares the data folder, the log and the lock: the two take about as
+        // long, and the window is what the player waits for. It is shown only if the launch goes on.
+        GameWindow.Hidden? begun = null;
+        LaunchPreparation? prepared = null;
+        if (LaunchPreparation.WindowLikely(args))
         {
-            // An unwritable stderr changes nothing: the exit code still says what happened.
-            StandardStreams.TryWrite(Console.Error, $"Tavolin: {parsed.Error}{Environment.NewLine}{Environment.NewLine}{DesktopCommandLine.Usage}");
-            return CommandLine.BadCommandLineExitCode;
+            var preparing = new Thread(() => prepared = LaunchPreparation.Prepare(args)) { Name = "launch" };
+            preparing.Start();
+            begun = GameWindow.Begin();
+            preparing.Join();
         }
-        var options = parsed.Options;
+        else
+        {
+            prepared = LaunchPreparation.Prepare(args);
+        }
+        using var prepare = prepared!;
+        var options = prepare.Options;
         var launch = options.Launch;
-        if (launch.Help)
+        if (prepare.ExitCode != null || launch.Headless)
         {
-            StandardStreams.TryWrite(Console.Out, DesktopCommandLine.Usage);
-            return 0;
+            if (begun is { } unused) GameWindow.Abandon(unused);
+            begun = null;
         }
-
-        string dataDir;
-        try
+        if (prepare.ExitCode is int exitCode)
         {
-            dataDir = Path.GetFullPath(launch.DataDir ?? DataDirectories.DefaultDataDir(DataFolders));
-            Directory.CreateDirectory(dataDir);
+            // Started from the desktop there is no terminal to read the log's line in.
+            if (prepare.SecondCopy) SecondCopyNotice.Tell(prepare.DataDir, launch.Headless, launch.Frames, prepare.Log);
+            return exitCode;
         }
-        catch (Exception ex)
-        {
-            StandardStreams.TryWriteLine(Console.Error, $"Tavolin: error: cannot use the data folder {launch.DataDir ?? "(default)"}: {DataFolderProblem.Describe(launch.DataDir ?? DataDirectories.DefaultDataDir(DataFolders), ex)}");
-            return 1;
-        }
-
-        var log = new Log();
-        using var logFile = LogFile.Open(Path.Combine(dataDir, LogFile.FileName), Console.Error);
-        if (logFile != null) log.AddSink(logFile.Write);
-        log.AddSink(ConsoleLogSink.Write);
-        log.Diagnostic($"start: Tavolin {Version()} on {Environment.OSVersion}, .NET {Environment.Version}, {(launch.Headless ? "headless" : "window")}, data in {dataDir}");
-
-        var taken = InstanceLock.Attempt(dataDir);
-        using var instance = taken.Lock;
-        if (taken.HeldElsewhere)
-        {
-            log.Error($"Tavolin is already running with the data folder {dataDir}; close it first, or start this one with another --data-dir");
-            // Started from the desktop there is no terminal to read that line in.
-            SecondCopyNotice.Tell(dataDir, launch.Headless, launch.Frames, log);
-            return 1;
-        }
-        if (taken.Problem != null) log.Error($"cannot lock the data folder {dataDir} ({taken.Problem}); running without saving");
+        var log = prepare.Log;
+        var logFile = prepare.LogFile;
+        string dataDir = prepare.DataDir;
+        var taken = prepare.Taken;
+        var instance = taken.Lock;
 
         using var stop = new StopSignal();
-        // The start-up lines are on disk before native window and sound code runs.
-        logFile?.Flush();
         // The window comes first, so the player sees it at once; the store and the game are made after it.
-        using var window = launch.Headless ? null : WindowRun.OpenWindow(options, dataDir, log);
+        using var window = launch.Headless ? null : WindowRun.OpenWindow(options, dataDir, log, begun);
         using var services = PlatformServices.Open(dataDir, log, options.Launch.Headless);
         try
         {
@@ -83,7 +74,4 @@ internal static class Program
         log.Diagnostic($"exit: code {code} ({log.ErrorCount} errors, {log.WarningCount} warnings)");
         return code;
     }
-
-    private static string Version() =>
-        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "?";
 }

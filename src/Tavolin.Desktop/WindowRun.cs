@@ -13,13 +13,14 @@ namespace Tavolin.Desktop;
 internal static class WindowRun
 {
     /// <summary>
-    /// Opens the window at its saved place and size and shows its backdrop at once, before anything else of
-    /// the game is made; null (with an Error logged) when there is no display.
+    /// Shows the window at its saved place and size, with its backdrop, before anything else of the game is
+    /// made: the native window the program began while it prepared the launch, or a new one when it began
+    /// none; null (with an Error logged) when there is no display.
     /// </summary>
-    public static GameWindow? OpenWindow(DesktopOptions options, string dataDir, Log log)
+    public static GameWindow? OpenWindow(DesktopOptions options, string dataDir, Log log, GameWindow.Hidden? begun)
     {
         var launch = options.Launch;
-        var window = GameWindow.Open(launch.ScreenWidth, launch.ScreenHeight, WindowState.Load(StatePath(dataDir), log), log);
+        var window = GameWindow.Show(begun ?? GameWindow.Begin(), launch.ScreenWidth, launch.ScreenHeight, WindowState.Load(StatePath(dataDir), log), log);
         if (window != null) GameWindow.DrawBackdrop();
         return window;
     }
