@@ -13,7 +13,8 @@ namespace Tavolin.Desktop;
 /// and sleeps until the next poll or frame is due, so an idle window costs next to no CPU.
 /// With the X server watched (<see cref="X11Watch"/>) the sleep ends at once when a button is pressed or
 /// released or the window is exposed, and the server's own button counts catch taps too quick for the
-/// library's state; polls come every ~2 ms only while a button is held or just after the pointer moved.
+/// library's state; polls come every ~2 ms only while a button is held or just after the pointer moved, and a
+/// window that has been still for a moment wakes only every few frames (<see cref="FrameCadence"/>).
 /// Without it, polls come every ~2 ms whenever the pointer is over the window, so that a quick click is seen.
 /// A restore, exposure, focus change or resize draws at once and again for a few frames, since a window
 /// that is still being mapped may drop the first picture. A window that has been still for a while gives
@@ -67,6 +68,7 @@ internal sealed class MainLoop
     private int _drawErrors;
     private double _redrawUntil;
     private double _movedAt = double.NegativeInfinity;
+    private double _drawnAt;
     private System.Numerics.Vector2 _pointerAt;
 
     public MainLoop(World world, GameWindow window, RaylibRenderer renderer, TextureCache textures, HeapTrim heapTrim, InputPump input,
@@ -124,7 +126,7 @@ internal sealed class MainLoop
             var report = _server?.Drain() ?? default;
             if (report.Exposed) Expose();
             // A press or release: poll fast for a moment, so a quick tap's events are matched promptly.
-            if (report.LeftPresses + report.LeftReleases > 0) _movedAt = Now;
+            if (report.LeftPresses + report.LeftReleases > 0 || report.Input) _movedAt = Now;
             TrackWindow();
             TrackPointer();
             if (!_minimised)
@@ -259,19 +261,29 @@ internal sealed class MainLoop
         Stats.AddDraw(Stopwatch.GetTimestamp() - start);
 
         Draws++;
+        _drawnAt = Now;
         _heapTrim.Changed(Now);
         _drawnLook = look;
         _mustDraw = false;
         if (_startupDraws > 0) _startupDraws--;
     }
 
-    /// <summary>Sleeps until the next poll or the next logic frame, whichever comes first (or X wakes it).</summary>
+    /// <summary>
+    /// Sleeps until the next poll or the next logic frame, whichever comes first (or X wakes it); a still
+    /// window lets a few frames come due first (<see cref="FrameCadence"/>).
+    /// </summary>
     private void Sleep()
     {
         bool fast = !_minimised && (_input.ButtonHeld
             || (_server == null ? (bool)Raylib.IsCursorOnScreen() : Now - _movedAt < FastPollAfterMoveSeconds));
-        double wait = fast ? PollSeconds : IdleWakeSeconds;
-        if (!_minimised) wait = Math.Min(wait, _timer.SecondsUntilNext(Now));
+        double wait;
+        if (fast) wait = Math.Min(PollSeconds, _timer.SecondsUntilNext(Now));
+        else if (_minimised) wait = IdleWakeSeconds;
+        else
+        {
+            int frames = FrameCadence.FramesToWaitFor(_server != null, Now - _drawnAt, Now - _movedAt, _input.ButtonHeld);
+            wait = _timer.SecondsUntilNext(Now) + (frames - 1) * GameClock.FrameSeconds;
+        }
         // Sleeps come in whole milliseconds (a shorter one would only yield and spin): round up, waking at
         // most a millisecond after a frame is due; the schedule is absolute, so that never adds up.
         int ms = (int)Math.Ceiling(wait * 1000.0);

@@ -3,15 +3,16 @@ using System.Runtime.InteropServices;
 namespace Tavolin.Desktop;
 
 /// <summary>What the X server reported since the last <see cref="X11Watch.Drain"/>.</summary>
-public readonly record struct X11Report(int LeftPresses, int LeftReleases, bool Exposed);
+public readonly record struct X11Report(int LeftPresses, int LeftReleases, bool Exposed, bool Input = false);
 
 /// <summary>
 /// A second, read-only connection to the X server beside the window library's own. The library keeps
 /// button state, not events, so a press and release that arrive in one batch (a touchpad tap, a synthetic
 /// click) leave no trace in it; the server's raw button events (XInput 2, seen by every client that asks)
 /// still count them. The connection also watches the game window for exposure, mapping, visibility and
-/// focus, which the library does not pass on, so a restored or uncovered window is drawn again at once.
-/// Its socket is what the main loop sleeps on: a click or an expose wakes it without polling.
+/// focus, which the library does not pass on, so a restored or uncovered window is drawn again at once, and
+/// for keys and pointer motion over it, so that any input wakes a loop that sleeps long while nothing moves.
+/// Its socket is what the main loop sleeps on: a click, a key, a move or an expose wakes it without polling.
 /// Opened once after the window exists, on the loop's thread, usually on the display check's connection; absent (null) without X11 or XInput 2.
 /// </summary>
 internal sealed class X11Watch : IDisposable
@@ -23,7 +24,9 @@ internal sealed class X11Watch : IDisposable
     private const int XiRawButtonPress = 15;
     private const int XiRawButtonRelease = 16;
     private const int XiAllMasterDevices = 1;
+    private const int KeyPress = 2, KeyRelease = 3, MotionNotify = 6;
     private const int FocusIn = 9, Expose = 12, VisibilityNotify = 15, MapNotify = 19, ConfigureNotify = 22;
+    private const long KeyPressMask = 1L << 0, KeyReleaseMask = 1L << 1, PointerMotionMask = 1L << 6;
     private const long ExposureMask = 1L << 15, VisibilityChangeMask = 1L << 16, StructureNotifyMask = 1L << 17, FocusChangeMask = 1L << 21;
 
     private readonly IntPtr _display;
@@ -31,6 +34,7 @@ internal sealed class X11Watch : IDisposable
     private readonly IntPtr _event = Marshal.AllocHGlobal(256);
     private int _presses, _releases;
     private bool _exposed;
+    private bool _input;
     private bool _disposed;
 
     private X11Watch(IntPtr display, int xiOpcode)
@@ -84,7 +88,8 @@ internal sealed class X11Watch : IDisposable
         var mask = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLength = 4, Mask = (IntPtr)bits };
         XISelectEvents(_display, root, ref mask, 1);
         foreach (ulong window in OwnWindows(root))
-            XSelectInput(_display, window, ExposureMask | VisibilityChangeMask | StructureNotifyMask | FocusChangeMask);
+            XSelectInput(_display, window, ExposureMask | VisibilityChangeMask | StructureNotifyMask | FocusChangeMask
+                | KeyPressMask | KeyReleaseMask | PointerMotionMask);
         XFlush(_display);
     }
 
@@ -138,11 +143,15 @@ internal sealed class X11Watch : IDisposable
                 case Expose or VisibilityNotify or MapNotify or FocusIn or ConfigureNotify:
                     _exposed = true;
                     break;
+                case KeyPress or KeyRelease or MotionNotify:
+                    _input = true;
+                    break;
             }
         }
-        var report = new X11Report(_presses, _releases, _exposed);
+        var report = new X11Report(_presses, _releases, _exposed, _input);
         _presses = _releases = 0;
         _exposed = false;
+        _input = false;
         return report;
     }
 
