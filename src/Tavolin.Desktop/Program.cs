@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Storage;
@@ -24,10 +25,21 @@ internal static class Program
         LaunchPreparation? prepared = null;
         if (LaunchPreparation.WindowLikely(args))
         {
-            var preparing = new Thread(() => prepared = LaunchPreparation.Prepare(args)) { Name = "launch" };
+            ExceptionDispatchInfo? failed = null;
+            var preparing = new Thread(() =>
+            {
+                try { prepared = LaunchPreparation.Prepare(args); }
+                catch (Exception ex) { failed = ExceptionDispatchInfo.Capture(ex); }
+            }) { Name = "launch" };
             preparing.Start();
             begun = GameWindow.Begin();
             preparing.Join();
+            // A failure there ends the program as it would on this thread.
+            if (failed != null)
+            {
+                if (begun is { } unshown) GameWindow.Abandon(unshown);
+                failed.Throw();
+            }
         }
         else
         {
