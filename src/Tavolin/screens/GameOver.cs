@@ -307,26 +307,9 @@ public sealed class GameOver : Behaviour
         if (Node.ShownSelf) Node.Hide();
     }
 
-    /// <summary>0 rate, 1 platform leaderboard, 3 ranking, 5 free gold; anything else (4, the key counter) only sounds.</summary>
-    public void OnClick(int type)
-    {
-        AudioManager.Instance?.play("btn");
-        switch (type)
-        {
-            case 0:
-                RateButton.Rate(World.Store, save: true, RatingReward, shareBtn, ggFreeBtn, gold);
-                break;
-            case 1:
-                RankingLinks.ShowPlatformLeaderboard();
-                break;
-            case 3:
-                RankingLinks.ShowRanking(gameRank);
-                break;
-            case 5:
-                FreeGold();
-                break;
-        }
-    }
+    /// <summary>A button of the screen, by its code (<see cref="ScreenButtons"/>).</summary>
+    public void OnClick(int type) =>
+        ScreenButtons.Press(type, () => RateButton.Rate(World.Store, save: true, RatingReward, shareBtn, ggFreeBtn, gold), gameRank, FreeGold);
 
     private static readonly GoldAdEvents FreeGoldEvents =
         new("Over_Click_Ad_jb", "Over_Displayed_jb", "Over_AdClose_jb", "Over_AdRewa_jb");
