@@ -51,7 +51,7 @@ internal sealed class GameWindow : IDisposable, IWindowControl
     /// </summary>
     public static Hidden Begin()
     {
-        if (DisplayCheck.Open(out var serverConnection) is string problem) return new Hidden(false, $"cannot open the window: {problem}", IntPtr.Zero);
+        if (DisplayCheck.Open(out var serverConnection) is string problem) return new Hidden($"cannot open the window: {problem}", IntPtr.Zero);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Hidden until it has its size and place, so it does not jump on screen. Always-run: otherwise the
         // library's event poll blocks while the window is minimised, and the loop handles that itself.
@@ -60,13 +60,16 @@ internal sealed class GameWindow : IDisposable, IWindowControl
         if (!Raylib.IsWindowReady())
         {
             DisplayCheck.Close(serverConnection);
-            return new Hidden(false, "cannot open the window (is there a display? DISPLAY or WAYLAND_DISPLAY may be unset)", IntPtr.Zero);
+            return new Hidden("cannot open the window (is there a display? DISPLAY or WAYLAND_DISPLAY may be unset)", IntPtr.Zero);
         }
-        return new Hidden(true, null, serverConnection);
+        return new Hidden(null, serverConnection);
     }
 
     /// <summary>A native window made by <see cref="Begin"/> and not shown yet, or why there is none.</summary>
-    public readonly record struct Hidden(bool Ready, string? Problem, IntPtr ServerConnection);
+    public readonly record struct Hidden(string? Problem, IntPtr ServerConnection)
+    {
+        public bool Ready => Problem == null;
+    }
 
     /// <summary>Lets go of a hidden window that will not be shown (the launch stopped before it).</summary>
     public static void Abandon(Hidden hidden)
@@ -84,7 +87,7 @@ internal sealed class GameWindow : IDisposable, IWindowControl
     {
         if (!hidden.Ready)
         {
-            log.Error(hidden.Problem ?? "cannot open the window");
+            log.Error(hidden.Problem!);
             return null;
         }
         var serverConnection = hidden.ServerConnection;

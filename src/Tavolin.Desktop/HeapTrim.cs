@@ -18,7 +18,6 @@ internal sealed class HeapTrim
 
     private readonly Func<long> _allocatedBytes;
     private readonly Action _collect;
-    private double _changedAt;
     private long? _allocatedAtTrim;
 
     /// <param name="allocatedBytes">Bytes allocated so far by the process (the runtime's count when null).</param>
@@ -31,13 +30,13 @@ internal sealed class HeapTrim
 
     public int Trims { get; private set; }
 
-    /// <summary>The picture changed at <paramref name="now"/> (seconds on the loop's clock).</summary>
-    public void Changed(double now) => _changedAt = now;
-
-    /// <summary>Trims when the window has been still long enough and there is something to give back; true when it did.</summary>
-    public bool Poll(double now)
+    /// <summary>
+    /// Trims when the window has been still long enough (<paramref name="stillFor"/>: seconds since the picture
+    /// last changed) and there is something to give back; true when it did.
+    /// </summary>
+    public bool Poll(double stillFor)
     {
-        if (now - _changedAt < StillSeconds) return false;
+        if (stillFor < StillSeconds) return false;
         if (_allocatedAtTrim is long before && _allocatedBytes() - before < AllocatedBetweenTrims) return false;
         Collect();
         return true;

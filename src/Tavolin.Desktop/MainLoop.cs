@@ -171,7 +171,7 @@ internal sealed class MainLoop
             }
             else
             {
-                _heapTrim.Poll(Now);
+                _heapTrim.Poll(Now - _drawnAt);
             }
 
             Sleep();
@@ -262,7 +262,6 @@ internal sealed class MainLoop
 
         Draws++;
         _drawnAt = Now;
-        _heapTrim.Changed(Now);
         _drawnLook = look;
         _mustDraw = false;
         if (_startupDraws > 0) _startupDraws--;
