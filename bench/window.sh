@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Measures the game's window next to a bare Raylib-cs window of the same library version and size
-# (bench/BareWindow), interleaved over ROUNDS rounds, and prints medians and ratios:
+# (bench/BareWindow), both published the way the game is released (dotnet publish: one executable compiled
+# ahead of time), interleaved over ROUNDS rounds, and prints medians and ratios:
 #   launch      process start to a visible (mapped) window
 #   memory      resident memory once settled (6 s after the window appears)
 #   idle        CPU share over IDLE_SECONDS with the pointer away from the window, then resting over it
@@ -9,7 +10,8 @@
 # The game opens on a later launch (the board under its pause screen): a headless autoplay run first
 # plays the guided first game into a store that every round starts from; the autoplay rounds start fresh.
 # Needs xvfb-run, xdotool and /usr/bin/time. Usage: bench/window.sh [GAME_REPO]  (default: this repo),
-# so an older tree can be measured against the same bare window. Env: ROUNDS (3), IDLE_SECONDS (10).
+# so an older tree can be measured against the same bare window (published as that tree publishes it).
+# Env: ROUNDS (3), IDLE_SECONDS (10).
 set -uo pipefail
 here="$(cd "$(dirname "$0")/.." && pwd)"
 game_repo="$(cd "${1:-$here}" && pwd)"
@@ -17,14 +19,17 @@ rounds="${ROUNDS:-3}"
 idle_s="${IDLE_SECONDS:-10}"
 autoplay_s=60
 
+out="$here/bench/out"
 if [ -z "${BENCH_INSIDE_X:-}" ]; then
-  dotnet build -c Release "$here/bench/BareWindow" -nologo -v q >/dev/null || { echo "window.sh: bare window build failed"; exit 1; }
-  dotnet build -c Release "$game_repo/src/Tavolin.Desktop" -nologo -v q >/dev/null || { echo "window.sh: game build failed"; exit 1; }
+  case "$(uname -m)" in aarch64) rid=linux-arm64 ;; *) rid=linux-x64 ;; esac
+  rm -rf "$out"
+  dotnet publish -c Release -r "$rid" "$here/bench/BareWindow" -o "$out/bare" -nologo -v q >/dev/null || { echo "window.sh: bare window publish failed"; exit 1; }
+  dotnet publish -c Release -r "$rid" "$game_repo/src/Tavolin.Desktop" -o "$out/game" -nologo -v q >/dev/null || { echo "window.sh: game publish failed"; exit 1; }
   BENCH_INSIDE_X=1 exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
 fi
 
-game_dll="$game_repo/src/Tavolin.Desktop/bin/Release/net10.0/Tavolin.dll"
-bare_dll="$here/bench/BareWindow/bin/Release/net10.0/BareWindow.dll"
+game_exe="$out/game/Tavolin"
+bare_exe="$out/bare/BareWindow"
 work="$(mktemp -d -t tavolin-bench.XXXXXX)"
 tck="$(getconf CLK_TCK)"
 results="$work/results"; : >"$results"
@@ -72,23 +77,23 @@ timed_run() {
   record "$kind.peak_mb" "$(awk -F': ' '/Maximum resident/ {printf "%.0f", $2 / 1024}' "$work/$kind.time")"
 }
 
-dotnet "$game_dll" --headless --seed 5 --autoplay --frames 4000 --data-dir "$work/later" >/dev/null 2>&1 \
+"$game_exe" --headless --seed 5 --autoplay --frames 4000 --data-dir "$work/later" >/dev/null 2>&1 \
   || { echo "window.sh: the headless run that prepares the store failed"; exit 1; }
 
 for r in $(seq 1 "$rounds"); do
   echo "round $r of $rounds" >&2
   rm -rf "$work/data"; cp -r "$work/later" "$work/data"
-  still_window game Tavolin dotnet "$game_dll" --data-dir "$work/data"
-  still_window bare BareWindow dotnet "$bare_dll" wait
+  still_window game Tavolin "$game_exe" --data-dir "$work/data"
+  still_window bare BareWindow "$bare_exe" wait
   rm -rf "$work/play"
-  timed_run game_play dotnet "$game_dll" --data-dir "$work/play" --seed 7 --autoplay --frames $((autoplay_s * 30))
-  timed_run bare_play dotnet "$bare_dll" fps60 "$autoplay_s"
+  timed_run game_play "$game_exe" --data-dir "$work/play" --seed 7 --autoplay --frames $((autoplay_s * 30))
+  timed_run bare_play "$bare_exe" fps60 "$autoplay_s"
 done
 
 median() { grep "^$1 " "$results" | awk '{print $2}' | sort -g | awk '{v[NR] = $1} END {print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2}'; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN {if (b > 0) printf "%.2f×", a / b; else print "—"}'; }
 
-echo "Window figures, medians of $rounds interleaved rounds ($(date -u +%Y-%m-%d), $(nproc) cores, Xvfb software GL):"
+echo "Window figures, both published ahead of time, medians of $rounds interleaved rounds ($(date -u +%Y-%m-%d), $(nproc) cores, Xvfb software GL):"
 echo
 echo "| | game | bare | ratio |"
 echo "|---|---|---|---|"

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tavolin.Engine.Time;
 
 namespace Tavolin.Engine.Scene;
@@ -19,6 +20,7 @@ namespace Tavolin.Engine.Scene;
 /// </list>
 /// A hook that throws is caught and logged as an error with the node's path; the frame goes on.
 /// </summary>
+[DynamicallyAccessedMembers(CloneMap.BehaviourMembers)]
 public abstract class Behaviour
 {
     /// <summary>The node this behaviour is attached to.</summary>

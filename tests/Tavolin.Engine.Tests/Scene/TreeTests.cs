@@ -89,6 +89,37 @@ public class TreeTests
         Assert.Empty(journal);
     }
 
+    private sealed class Counts : Behaviour
+    {
+        public List<int> Values = new() { 1 };
+        public Dictionary<string, SceneNode> Named = new();
+        public List<int>? Late;
+    }
+
+    [Fact]
+    public void Clone_gives_value_lists_and_dictionaries_copies_of_their_own_and_names_a_collection_it_cannot_copy()
+    {
+        using var host = new HeadlessHost();
+        var template = host.World.Root.CreateChild("template");
+        var inner = template.CreateChild("inner");
+        var counts = template.Add(new Counts());
+        counts.Values.AddRange([2, 3]);
+        counts.Named["inner"] = inner;
+
+        var copy = template.Clone(host.World.Root, "copy").Require<Counts>();
+        // The copy holds the template's values (not the initialiser's), in a list of its own.
+        Assert.Equal(new[] { 1, 2, 3 }, copy.Values);
+        copy.Values.Add(4);
+        Assert.Equal(new[] { 1, 2, 3 }, counts.Values);
+        Assert.Same(copy.Node.Require("inner"), copy.Named["inner"]);
+        Assert.Same(inner, counts.Named["inner"]);
+
+        // A list that no initialiser made cannot be given to a copy: the clone says which field.
+        counts.Late = [5];
+        var error = Assert.Throws<InvalidOperationException>(() => template.Clone(host.World.Root, "second"));
+        Assert.Contains("Counts.Late", error.Message);
+    }
+
     [Fact]
     public void Reparenting_into_a_hidden_parent_hides()
     {
