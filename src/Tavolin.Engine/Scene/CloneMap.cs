@@ -111,11 +111,12 @@ public sealed class CloneMap
     private object EmptyLike(object value, FieldInfo field, Behaviour copy)
     {
         var start = field.GetValue(Fresh(copy));
-        if (start == null || start.GetType() != value.GetType())
+        // A collection every new behaviour shares (an initialiser returning one instance) is not the copy's own.
+        if (start == null || start.GetType() != value.GetType() || ReferenceEquals(start, value))
             throw new InvalidOperationException(
-                $"{copy.GetType().Name}.{field.Name} must start with an empty {Describe(value.GetType())} of its own " +
-                "(a field initialiser) or be marked [NotCloned], so that a clone gets a collection of its own.");
-        ((IList?)(start as IList))?.Clear();
+                $"{copy.GetType().Name}.{field.Name} must start with a new {Describe(value.GetType())} of its own " +
+                "(made by a field initialiser) or be marked [NotCloned], so that a clone gets a collection of its own.");
+        (start as IList)?.Clear();
         (start as IDictionary)?.Clear();
         return start;
     }
