@@ -52,11 +52,6 @@ public sealed class Label : Visual, IFadeable
     private FontFace? _font;
     private bool _dirty = true;
 
-    // Scratch buffers for drawing, sized with the mesh so drawing allocates nothing.
-    private TexturedQuad[] _quads = [];
-    private GlyphImage[] _images = [];
-    private bool[] _hasImage = [];
-    private bool[] _emitted = [];
 
     /// <summary>The text; null is taken as empty. Setting the same text again changes nothing.</summary>
     public string Text
@@ -306,10 +301,6 @@ public sealed class Label : Visual, IFadeable
         _vertices = [];
         _codepoints = [];
         _pens = [Vector2.Zero];
-        _quads = [];
-        _images = [];
-        _hasImage = [];
-        _emitted = [];
         _count = 0;
         _font = null;
         _dirty = true;
@@ -447,14 +438,10 @@ public sealed class Label : Visual, IFadeable
     private void EnsureCapacity(int characters)
     {
         if (_codepoints.Length >= characters && _pens.Length > characters) return;
-        int capacity = Math.Max(characters, Math.Max(16, _codepoints.Length * 2));
+        int capacity = Math.Max(characters, Math.Max(4, _codepoints.Length * 2));
         _vertices = new GlyphVertex[capacity * 6];
         _codepoints = new int[capacity];
         _pens = new Vector2[capacity + 1];
-        _quads = new TexturedQuad[capacity];
-        _images = new GlyphImage[capacity];
-        _hasImage = new bool[capacity];
-        _emitted = new bool[capacity];
     }
 
     public override void Draw(in DrawContext context)
@@ -464,12 +451,13 @@ public sealed class Label : Visual, IFadeable
         float alpha = _alpha * context.Alpha;
         if (alpha <= 0f) return;
         float pixelSize = _builtSize * context.PixelsPerUnit;
+        var scratch = DrawScratch.For(_count);
         int drawable = 0;
         for (int i = 0; i < _count; i++)
         {
             int cp = _codepoints[i];
-            bool has = cp > 0 && cp != ' ' && font.TryGetImage(cp, pixelSize, out _images[i]);
-            _hasImage[i] = has;
+            bool has = cp > 0 && cp != ' ' && font.TryGetImage(cp, pixelSize, out scratch.Images[i]);
+            scratch.HasImage[i] = has;
             if (has) drawable++;
         }
         if (drawable == 0) return;
@@ -479,11 +467,11 @@ public sealed class Label : Visual, IFadeable
         var shift = AlignmentPoint(Node.LocalRect) - AlignmentPoint(_builtRect);
 
         if (_shadowColor.A > 0f && _shadowOffset != Vector2.Zero)
-            DrawPass(context, shift + _shadowOffset, _shadowColor, alpha, useOwnColour: false);
+            DrawPass(context, scratch, shift + _shadowOffset, _shadowColor, alpha, useOwnColour: false);
         if (_outlineWidth > 0f && _outlineColor.A > 0f)
             foreach (var direction in OutlineDirections)
-                DrawPass(context, shift + direction * _outlineWidth, _outlineColor, alpha, useOwnColour: false);
-        DrawPass(context, shift, default, alpha, useOwnColour: true);
+                DrawPass(context, scratch, shift + direction * _outlineWidth, _outlineColor, alpha, useOwnColour: false);
+        DrawPass(context, scratch, shift, default, alpha, useOwnColour: true);
     }
 
     private Vector2 AlignmentPoint(RectF rect) => new(
@@ -491,20 +479,24 @@ public sealed class Label : Visual, IFadeable
         rect.Bottom + rect.Height * AlignmentFractions.Vertical(_alignment));
 
     /// <summary>Draws every glyph once, offset and coloured, one DrawQuads call per atlas page in order of first use.</summary>
-    private void DrawPass(in DrawContext context, Vector2 offset, Color passColour, float alpha, bool useOwnColour)
+    private void DrawPass(in DrawContext context, DrawScratch scratch, Vector2 offset, Color passColour, float alpha, bool useOwnColour)
     {
-        Array.Clear(_emitted, 0, _count);
+        var images = scratch.Images;
+        var hasImage = scratch.HasImage;
+        var emitted = scratch.Emitted;
+        var quads = scratch.Quads;
+        Array.Clear(emitted, 0, _count);
         for (int start = 0; start < _count; start++)
         {
-            if (!_hasImage[start] || _emitted[start]) continue;
-            var page = _images[start].Page;
+            if (!hasImage[start] || emitted[start]) continue;
+            var page = images[start].Page;
             int n = 0;
             for (int i = start; i < _count; i++)
             {
-                if (!_hasImage[i] || _emitted[i] || !ReferenceEquals(_images[i].Page, page)) continue;
-                _emitted[i] = true;
-                ref var q = ref _quads[n++];
-                var img = _images[i];
+                if (!hasImage[i] || emitted[i] || !ReferenceEquals(images[i].Page, page)) continue;
+                emitted[i] = true;
+                ref var q = ref quads[n++];
+                var img = images[i];
                 int v = i * 6;
                 q.P0 = _vertices[v].Position + offset;
                 q.P1 = _vertices[v + 1].Position + offset;
@@ -519,7 +511,37 @@ public sealed class Label : Visual, IFadeable
                 q.C2 = Tint(_vertices[v + 2].Color, passColour, alpha, useOwnColour);
                 q.C3 = Tint(_vertices[v + 5].Color, passColour, alpha, useOwnColour);
             }
-            context.Renderer.DrawQuads(page, _quads.AsSpan(0, n), context.Matrix);
+            context.Renderer.DrawQuads(page, quads.AsSpan(0, n), context.Matrix);
+        }
+    }
+
+    /// <summary>
+    /// The buffers a label draws through, one set per drawing thread and shared by every label drawn there:
+    /// a label fills them and hands the quads to the renderer, which reads them during the call, so they
+    /// are free again when the next label draws. They grow to the longest text drawn and drawing allocates
+    /// nothing after that (hundreds of labels used to carry a set each).
+    /// </summary>
+    private sealed class DrawScratch
+    {
+        [ThreadStatic] private static DrawScratch? t_current;
+
+        public TexturedQuad[] Quads = [];
+        public GlyphImage[] Images = [];
+        public bool[] HasImage = [];
+        public bool[] Emitted = [];
+
+        public static DrawScratch For(int characters)
+        {
+            var scratch = t_current ??= new DrawScratch();
+            if (scratch.Quads.Length < characters)
+            {
+                int capacity = Math.Max(characters, Math.Max(64, scratch.Quads.Length * 2));
+                scratch.Quads = new TexturedQuad[capacity];
+                scratch.Images = new GlyphImage[capacity];
+                scratch.HasImage = new bool[capacity];
+                scratch.Emitted = new bool[capacity];
+            }
+            return scratch;
         }
     }
 
