@@ -4,14 +4,15 @@ namespace Tavolin.Engine.Rendering;
 /// Pixels in memory (RGBA, 8 bits a channel, premultiplied alpha, rows top to bottom). Renderers upload it
 /// as a texture and upload again when <see cref="Version"/> changes (glyph atlases grow as text needs glyphs).
 /// <para>
-/// Two kinds, told apart by <see cref="CanRelease"/>. An image made from a buffer (a glyph atlas page, a
-/// screenshot, a fixed picture) keeps its pixels for life: its owner may change them and
-/// <see cref="Touch"/> it. An image made with a paint callback (a sprite's picture) is releasable: it is
+/// Two kinds, told apart by <see cref="CanRelease"/>. An image made from a buffer (a screenshot, a fixed
+/// picture) keeps its pixels for life: its owner may change them and <see cref="Touch"/> it. An image made
+/// with a paint callback (a sprite's picture, a glyph atlas page painted from its coverage) is releasable: it is
 /// painted when made; once a renderer holds it as a texture, the renderer calls <see cref="ReleasePixels"/>
 /// and the texture is what is drawn from then on. Whoever asks for <see cref="Pixels"/> afterwards (a
 /// renderer whose texture was unloaded, a new renderer, a test) gets them painted again into a new buffer,
 /// so a picture is never read blank nor from a buffer that was let go. A releasable image's pixels are its
-/// callback's alone: changes made to them are lost when they are released. Game thread only.
+/// callback's alone: changes made to them are lost when they are released; when what the callback paints
+/// changes, <see cref="Repaint"/> says so. Game thread only.
 /// </para>
 /// </summary>
 public sealed class RasterImage
@@ -60,6 +61,18 @@ public sealed class RasterImage
 
     /// <summary>Called after changing <see cref="Pixels"/>.</summary>
     public void Touch() => Version++;
+
+    /// <summary>
+    /// For a releasable image whose source changed (a glyph page that gained a glyph): the pixels in memory,
+    /// if any, are dropped, so the next read of <see cref="Pixels"/> paints the new picture, and renderers see
+    /// a new version to upload.
+    /// </summary>
+    public void Repaint()
+    {
+        if (_paint == null) throw new InvalidOperationException("Only an image made with a paint callback can be painted again.");
+        _pixels = null;
+        Version++;
+    }
 
     /// <summary>
     /// Lets the pixel buffer go, for a renderer that now holds the picture as a texture; the image keeps its

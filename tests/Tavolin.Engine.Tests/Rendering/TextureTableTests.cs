@@ -167,21 +167,10 @@ public sealed class TextureTableTests : IDisposable
         Assert.True(_device.IsLive(texture));
     }
 
-    public static TheoryData<string> KeptKinds => new() { "fixed sprite", "glyph page" };
-
-    private static RasterImage Kept(string kind, SkiaFontSource fonts) => kind switch
+    [Fact]
+    public void A_fixed_picture_keeps_its_pixels_after_upload()
     {
-        "fixed sprite" => new Sprite("screenshot", 8, 4, new RasterImage(8, 4, Enumerable.Repeat((byte)0x7F, 8 * 4 * 4).ToArray())).GetImage(1f),
-        "glyph page" => fonts.Regular.TryGetImage('A', 32f, out var glyph) ? glyph.Page : throw new InvalidOperationException("no glyph"),
-        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
-    };
-
-    [Theory]
-    [MemberData(nameof(KeptKinds))]
-    public void Pictures_that_are_not_a_painters_keep_their_pixels_after_upload(string kind)
-    {
-        using var fonts = RepoFonts.CreateSource();
-        var image = Kept(kind, fonts);
+        var image = new Sprite("screenshot", 8, 4, new RasterImage(8, 4, Enumerable.Repeat((byte)0x7F, 8 * 4 * 4).ToArray())).GetImage(1f);
         var buffer = image.Pixels;
         Assert.False(image.CanRelease);
 
@@ -197,7 +186,7 @@ public sealed class TextureTableTests : IDisposable
     }
 
     [Fact]
-    public void A_glyph_page_is_uploaded_again_with_its_new_glyphs_and_keeps_its_pixels()
+    public void A_glyph_page_lets_its_pixels_go_and_is_uploaded_again_with_old_and_new_glyphs()
     {
         using var fonts = RepoFonts.CreateSource();
         var face = fonts.Regular;
@@ -205,16 +194,25 @@ public sealed class TextureTableTests : IDisposable
         _table.BeginDraw();
         int texture = _table.Get(a.Page);
         var before = _device.PixelsOf(texture).ToArray();
+        Assert.True(a.Page.CanRelease);
+        Assert.False(a.Page.HasPixels);
 
         Assert.True(face.TryGetImage('W', 32f, out var w));
         Assert.Same(a.Page, w.Page);
         _table.BeginDraw();
         Assert.Equal(texture, _table.Get(w.Page));
         Assert.Equal(1, _device.Updates);
-        Assert.True(w.Page.HasPixels);
+        Assert.False(w.Page.HasPixels);
         var after = _device.PixelsOf(texture);
-        Assert.Equal(w.Page.Pixels, after);
         Assert.NotEqual(before, after);
+        // The 'A' is still there, beside the new 'W'; every pixel is white ink, premultiplied.
+        for (int p = 0; p < after.Length; p += 4)
+        {
+            if (before[p + 3] != 0) Assert.Equal(before[p + 3], after[p + 3]);
+            Assert.True(after[p] == after[p + 3] && after[p + 1] == after[p + 3] && after[p + 2] == after[p + 3]);
+        }
+        // Read again (a new renderer, a test), the page paints the same picture from its coverage.
+        Assert.Equal(after, w.Page.Pixels);
     }
 
     public static TheoryData<string, int> Settles => new()

@@ -132,14 +132,14 @@ public sealed class SkiaFontFace : FontFace, IDisposable
         float boxHeight = box.Height * scale;
         int cellWidth = (int)MathF.Ceiling(boxWidth);
         int cellHeight = (int)MathF.Ceiling(boxHeight);
-        if (!atlas.TryAllocate(cellWidth, cellHeight, out var page, out int x, out int y)) return null;
+        if (!atlas.TryAllocate(cellWidth, cellHeight, out var page, out var coverage, out int x, out int y)) return null;
 
-        var info = new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var info = new SKImageInfo(page.Width, page.Height, SKColorType.Alpha8, SKAlphaType.Premul);
         unsafe
         {
-            fixed (byte* pixels = page.Pixels)
+            fixed (byte* pixels = coverage)
             {
-                using var surface = SKSurface.Create(info, (IntPtr)pixels, page.Width * 4)
+                using var surface = SKSurface.Create(info, (IntPtr)pixels, page.Width)
                     ?? throw new InvalidOperationException("Could not draw into a glyph atlas page.");
                 var canvas = surface.Canvas;
                 canvas.ClipRect(new SKRect(x, y, x + cellWidth, y + cellHeight));
@@ -150,7 +150,7 @@ public sealed class SkiaFontFace : FontFace, IDisposable
                 canvas.Flush();
             }
         }
-        page.Touch();
+        page.Repaint();
 
         float w = page.Width, h = page.Height;
         return new GlyphImage(page, x / w, y / h, (x + boxWidth) / w, (y + boxHeight) / h);
