@@ -6,7 +6,7 @@ namespace Tavolin.Desktop;
 /// <summary>
 /// The GPU textures of the images drawn in the window, kept by a <see cref="TextureTable{TTexture}"/>:
 /// uploaded on first use and again when an image changed, unloaded when not drawn for a while, and a
-/// sprite's pixels let go once its texture is made (the table owns that lifecycle; this class only talks
+/// sprite's or glyph page's pixels let go once its texture is made (the table owns that lifecycle; this class only talks
 /// to the graphics device). Pixels stay premultiplied; filtering is bilinear, without mipmaps: pictures are
 /// rasterised at the window's scale and glyphs at most one bucket above their size, so nothing is drawn
 /// much smaller. Once the screen settles after a burst of let-go pixels, the window's <see cref="HeapTrim"/>

@@ -18,9 +18,9 @@ public interface ITextureDevice<TTexture>
 /// not drawn for a while (sprites rasterised at an old scale are garbage by then).
 /// <para>
 /// Pixels live once: right after an upload the table lets a releasable image's pixels go
-/// (<see cref="RasterImage.ReleasePixels"/>), so the texture is the only copy of a sprite's picture. An image
-/// whose texture was unloaded, or that another table uploaded, is painted again when this table next needs
-/// its pixels. Images that keep their pixels (glyph pages, fixed pictures) are left as they are.
+/// (<see cref="RasterImage.ReleasePixels"/>), so the texture is the only copy of a sprite's picture or a glyph
+/// page's RGBA. An image whose texture was unloaded, or that another table uploaded, is painted again when
+/// this table next needs its pixels. Images that keep their pixels (fixed pictures) are left as they are.
 /// </para>
 /// <para>
 /// Let-go buffers are garbage, but the memory they took stays with the process until the heap is compacted.

@@ -74,7 +74,7 @@ internal sealed class GlyphAtlas
     }
 
     /// <summary>White ink at each pixel's coverage, premultiplied: every channel is the coverage.</summary>
-    internal static void PaintWhite(ReadOnlySpan<byte> coverage, Span<byte> pixels)
+    private static void PaintWhite(ReadOnlySpan<byte> coverage, Span<byte> pixels)
     {
         for (int i = 0, p = 0; i < coverage.Length; i++, p += 4)
         {
