@@ -5,7 +5,7 @@ using Tavolin.Game;
 using Tavolin.Persistence;
 using Tavolin.Popups;
 using Tavolin.Scene;
-using Tavolin.Tests.Services.Ads;
+using Tavolin.Tests.Ads;
 using static Tavolin.Tests.Board.BoardTestKit;
 
 namespace Tavolin.Tests.Board;

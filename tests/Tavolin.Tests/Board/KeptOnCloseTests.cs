@@ -3,7 +3,7 @@ using Tavolin.Engine.Storage;
 using Tavolin.Game;
 using Tavolin.Scene;
 using static Tavolin.Tests.Board.BoardTestKit;
-using static Tavolin.Tests.Props.PropsTestKit;
+using static Tavolin.Tests.Board.PropsTestKit;
 
 namespace Tavolin.Tests.Board;
 

@@ -4,7 +4,7 @@ using Tavolin.Game;
 using Tavolin.Popups;
 using Tavolin.Scene;
 using Tavolin.Screens;
-using Tavolin.Tests.Props;
+using Tavolin.Tests.Board;
 using static Tavolin.Tests.Board.BoardTestKit;
 using static Tavolin.Tests.Screens.GameOverKit;
 

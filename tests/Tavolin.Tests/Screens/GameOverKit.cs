@@ -1,8 +1,8 @@
 using Tavolin.Game;
 using Tavolin.Scene;
 using Tavolin.Screens;
-using Tavolin.Tests.Props;
-using static Tavolin.Tests.Props.PropsTestKit;
+using Tavolin.Tests.Board;
+using static Tavolin.Tests.Board.PropsTestKit;
 
 namespace Tavolin.Tests.Screens;
 

@@ -33,7 +33,7 @@ public class MainMenuTests
     {
         using var host = Launch(PastTutorial("4,7|3&"));
         Settle(host);
-        host.Tap(Tavolin.Tests.Presentation.TopBarTestKit.Drawer + "/seting");
+        host.Tap(Tavolin.Tests.Hud.TopBarTestKit.Drawer + "/seting");
         host.Step(10);
         Assert.True(TopBar.Instance!.isSetingOpen);
         AppGlobal.Instance.BackMain();

@@ -54,7 +54,7 @@ public class PauseScreenTests
         Assert.True(Node(host, GameSceneTree.Paths.GameScene).ShownInHierarchy);
         Assert.Equal(new Dictionary<string, int> { ["0,0"] = 0, ["1,1"] = 1, ["2,3"] = 2, ["4,7"] = 3 }, ShownPieces());
         Assert.Equal(999, GameData.Instance.getDayNum());
-        Assert.True(Tavolin.Tests.Presentation.TopBarTestKit.Clicks(host, mark) >= 1);
+        Assert.True(Tavolin.Tests.Hud.TopBarTestKit.Clicks(host, mark) >= 1);
         Assert.True(Node(host, GameSceneTree.Paths.TopBar).ShownInHierarchy);
         Assert.Empty(host.Errors);
     }
@@ -67,9 +67,9 @@ public class PauseScreenTests
         var before = ShownPieces();
         GameData.setAddGold(40);
         var bar = Tavolin.Hud.TopBar.Instance!;
-        host.Tap(Tavolin.Tests.Presentation.TopBarTestKit.Drawer + "/seting");
+        host.Tap(Tavolin.Tests.Hud.TopBarTestKit.Drawer + "/seting");
         host.Step(10);
-        host.Tap(Tavolin.Tests.Presentation.TopBarTestKit.Drawer + "/main");
+        host.Tap(Tavolin.Tests.Hud.TopBarTestKit.Drawer + "/main");
         host.Step(12);
         var stop = Node(host, GameSceneTree.Paths.PauseScreen).Require<GameStop>();
         Assert.Equal("40", stop.gold!.Text);

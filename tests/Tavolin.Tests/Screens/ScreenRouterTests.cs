@@ -165,7 +165,7 @@ public class ScreenRouterTests
     {
         using var host = Launch(PastTutorial(Board));
         Settle(host);
-        host.Tap(Tavolin.Tests.Presentation.TopBarTestKit.Drawer + "/seting");
+        host.Tap(Tavolin.Tests.Hud.TopBarTestKit.Drawer + "/seting");
         host.Step(10);
         Assert.True(TopBar.Instance!.isSetingOpen);
         host.Key(Key.Escape);

@@ -4,7 +4,7 @@ using Tavolin.Popups;
 using Tavolin.Scene;
 using Tavolin.Tests.Tutorial;
 using static Tavolin.Tests.Board.BoardTestKit;
-using static Tavolin.Tests.Props.PropsTestKit;
+using static Tavolin.Tests.Board.PropsTestKit;
 using static Tavolin.Tests.Services.AnalyticsTestKit;
 
 namespace Tavolin.Tests.Services;

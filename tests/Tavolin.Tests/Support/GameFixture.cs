@@ -7,7 +7,7 @@ using Tavolin.Engine.Services;
 using Tavolin.Engine.Storage;
 using Tavolin.Game;
 using Tavolin.Scene;
-using Tavolin.Tests.Services.Ads;
+using Tavolin.Tests.Ads;
 
 namespace Tavolin.Tests.Support;
 

@@ -4,8 +4,8 @@ using Tavolin.Engine.Hosting;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Storage;
 using Tavolin.Scene;
-using Tavolin.Tests.Props;
-using Tavolin.Tests.Services.Ads;
+using Tavolin.Tests.Board;
+using Tavolin.Tests.Ads;
 
 namespace Tavolin.Tests.Support;
 

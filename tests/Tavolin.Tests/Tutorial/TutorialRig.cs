@@ -6,7 +6,7 @@ using Tavolin.Engine.Services;
 using Tavolin.Engine.Storage;
 using Tavolin.Game;
 using Tavolin.Scene;
-using Tavolin.Tests.Props;
+using Tavolin.Tests.Board;
 using Tavolin.Tutorial;
 
 namespace Tavolin.Tests.Tutorial;

@@ -1,6 +1,6 @@
 using Tavolin.Engine.Scene;
 using Tavolin.Game;
-using Tavolin.Tests.Core;
+using Tavolin.Tests.Game;
 using Tavolin.Tutorial;
 
 namespace Tavolin.Tests.Tutorial;
