@@ -326,6 +326,8 @@ public sealed partial class cellView
     {
         // The sweep runs once a game: the turn stays in it until a new game.
         if (Turn.State == TurnState.Sweeping || !Turn.BeginSweep()) return;
+        // Whoever asked for the end, the game is recorded before its sweep plays.
+        if (!GameRun.Current.End.HasEnded) GameRun.Current.End.End();
         delayRetreatCell.Clear();
         var sweep = new List<(cellItem piece, float delay)>();
         for (int col = 0; col < Data.cols; col++)

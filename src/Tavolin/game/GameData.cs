@@ -136,6 +136,7 @@ public sealed partial class GameData
     /// </summary>
     public void RestartData()
     {
+        Run.End.NewGame();
         if (gameScore > maxScore) setMaxScore(gameScore);
         arr.Clear();
         Turn.Release();

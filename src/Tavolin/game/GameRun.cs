@@ -51,7 +51,11 @@ public sealed class GameRun
         World = world!;
         Saves = saves;
         Data = new GameData(this);
+        End = new GameEnd(this);
     }
+
+    /// <summary>The end of the game in progress, and the record of the game that ended last.</summary>
+    public GameEnd End { get; }
 
     /// <summary>Where the model's stored values are written (persistence's, handed over by the composition root).</summary>
     public IRunSaves Saves { get; }

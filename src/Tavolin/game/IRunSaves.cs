@@ -41,4 +41,15 @@ public interface IRunSaves
     /// counts now held are stored (so a relaunch shows what the player holds, not the first-launch defaults).
     /// </summary>
     void ClearGame();
+
+    /// <summary>Whether the one-time rating prompt has been asked already (its marker is stored).</summary>
+    bool RatingPromptShown();
+
+    /// <summary>
+    /// A game has ended: in one transaction its count, its best-games entry, the new best score when it beat it, its
+    /// gold reward, the game-over marker and the rating prompt's marker when it asks for one are stored, and the
+    /// stored game is wiped as <see cref="ClearGame"/> wipes it. Returns the game's place in "Your best games"
+    /// (0 the best), or −1 when it is not among the ten best.
+    /// </summary>
+    int EndGame(FinishedGame game);
 }

@@ -18,4 +18,6 @@ internal sealed class NoStore : IRunSaves
     public void NextNumber(int nextNumber) { }
     public void BoxClicks(int boxClicks) { }
     public void ClearGame() { }
+    public bool RatingPromptShown() => false;
+    public int EndGame(FinishedGame game) => -1;
 }

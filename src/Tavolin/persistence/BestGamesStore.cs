@@ -9,7 +9,7 @@ public readonly record struct BestGame(DateOnly Date, int Score);
 /// <summary>
 /// The player's own records, "Your best games": the ten best finished games with the day each ended, kept
 /// under their own key ("bestGames") as "yyyy-MM-dd|score" entries, best first, joined by ";". A game is
-/// recorded when the game-over screen opens; an equal score keeps the earlier game above the later one.
+/// recorded the moment it ends; an equal score keeps the earlier game above the later one.
 /// Entries that cannot be read are skipped, so a damaged value never hides the rest. Saved at once.
 /// </summary>
 public static class BestGamesStore
@@ -39,6 +39,17 @@ public static class BestGamesStore
     /// </summary>
     public static int Record(PrefStore store, int score, DateOnly date)
     {
+        int place = Insert(store, score, date);
+        if (place >= 0) store.Save();
+        return place;
+    }
+
+    /// <summary>
+    /// <see cref="Record"/> without the save: the entry is set in the store's pending changes, for a caller that
+    /// commits it with others in one transaction.
+    /// </summary>
+    internal static int Insert(PrefStore store, int score, DateOnly date)
+    {
         if (score < 0) return -1;
         var games = new List<BestGame>(Read(store));
         int place = games.Count;
@@ -48,7 +59,6 @@ public static class BestGamesStore
         games.Insert(place, new BestGame(date, score));
         if (games.Count > Capacity) games.RemoveRange(Capacity, games.Count - Capacity);
         store.SetString(StoreKeys.bestGames, string.Join(";", games.Select(Format)));
-        store.Save();
         return place;
     }
 

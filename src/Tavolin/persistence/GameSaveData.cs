@@ -23,12 +23,37 @@ public static class GameSaveData
     private static PrefStore Store => GameData.World.Store;
 
     /// <summary>
+    /// Whether the game in progress has ended: its record and the wipe of the stored game were written in one
+    /// transaction then, so nothing of that game is written again until a new game begins (a write asked for
+    /// meanwhile gets one diagnostic line naming it).
+    /// </summary>
+    private static bool GameHasEnded(string what)
+    {
+        if (!GameRun.Current.End.HasEnded) return false;
+        GameData.World?.Log.Diagnostic($"store: the game has ended; {what} is not written");
+        return true;
+    }
+
+    /// <summary>
     /// Ends the stored game: deletes the board, preview, score, rescue and box keys, zeroes the box counters,
     /// then clears the props. Best score, gold, game count and the leaderboard keys stay.
     /// </summary>
     public static void clearData()
     {
         var store = Store;
+        DeleteStoredGame(store);
+        GameData.NEXT_NUMBER = 0;
+        GameData.BOX_Click_Number = 0;
+        clearPropNum();
+        store.Save();
+    }
+
+    /// <summary>
+    /// Deletes the stored game's keys (board, preview, score, rescue and box counters), without saving: the
+    /// caller commits. The prop keys are the caller's too.
+    /// </summary>
+    internal static void DeleteStoredGame(PrefStore store)
+    {
         store.DeleteKey(StoreKeys.mkQZ);
         store.DeleteKey(StoreKeys.xylMk);
         store.DeleteKey(StoreKeys.arrStr);
@@ -37,10 +62,6 @@ public static class GameSaveData
         store.DeleteKey(StoreKeys.skill_2);
         store.DeleteKey(StoreKeys.NEXT_NUMBER);
         store.DeleteKey(StoreKeys.BOX_Click_Number);
-        GameData.NEXT_NUMBER = 0;
-        GameData.BOX_Click_Number = 0;
-        clearPropNum();
-        store.Save();
     }
 
     /// <summary>Sets the three prop counters to 0 and deletes their keys.</summary>
@@ -69,19 +90,6 @@ public static class GameSaveData
         store.Save();
     }
 
-    /// <summary>
-    /// A game has just been given up with <paramref name="score"/> points: when they beat the best score, they are
-    /// stored as the best at once (and saved), before the closing sweep and the game-over screen, so a quit in
-    /// between keeps the record. The game's own best is left as it is: the game-over screen still finds the
-    /// previous best there, celebrates the new one and sets it.
-    /// </summary>
-    public static void SaveBestOfEndedGame(int score)
-    {
-        if (score <= GameData.Instance.maxScore) return;
-        Store.SetInt(StoreKeys.yxLszgf, score);
-        Store.Save();
-    }
-
     /// <summary>Stores the best score under "yxLszgf".</summary>
     public static void SaveGameMaxScore()
     {
@@ -92,6 +100,7 @@ public static class GameSaveData
     /// <summary>Stores the preview list under "xylMk" and the four generated-gem counts under "mkQZ".</summary>
     public static void SaveGameNext()
     {
+        if (GameHasEnded("the preview")) return;
         var data = GameData.Instance;
         Store.SetString(StoreKeys.xylMk, StoredFormat.Join(data.previewType));
         Store.SetString(StoreKeys.mkQZ, StoredFormat.Join(data.typeList));
@@ -111,6 +120,7 @@ public static class GameSaveData
             GameData.World.Log.Diagnostic("A-- SaveGameArr arr1 is null");
             return;
         }
+        if (GameHasEnded("the board")) return;
         var pieces = Pieces;
         var text = new StringBuilder();
         foreach (var (cellKey, value) in map)
@@ -130,6 +140,7 @@ public static class GameSaveData
     /// </summary>
     public static void SaveGameScore()
     {
+        if (GameHasEnded("the score")) return;
         Store.SetInt(StoreKeys.yxFs, GameData.AddClamped(GameData.Instance.gameScore, Pieces?.PointsAwaitingFinale ?? 0));
         Store.Save();
     }
@@ -140,6 +151,7 @@ public static class GameSaveData
     /// </summary>
     public static void SaveGameScore(int fenshu)
     {
+        if (GameHasEnded("the score")) return;
         Store.SetInt(StoreKeys.yxFs, GameData.AddClamped(GameData.Instance.gameScore, fenshu));
         Store.Save();
     }
@@ -147,6 +159,7 @@ public static class GameSaveData
     /// <summary>Counts one more remove-five rescue granted for an advertisement and stores it.</summary>
     public static void SaveGameSkill_1()
     {
+        if (GameHasEnded("a rescue")) return;
         GameData.skill_1++;
         Store.SetInt(StoreKeys.skill_1, GameData.skill_1);
         Store.Save();
@@ -155,6 +168,7 @@ public static class GameSaveData
     /// <summary>Counts one more remove-one rescue granted for an advertisement and stores it.</summary>
     public static void SaveGameSkill_2()
     {
+        if (GameHasEnded("a rescue")) return;
         GameData.skill_2++;
         Store.SetInt(StoreKeys.skill_2, GameData.skill_2);
         Store.Save();
@@ -177,6 +191,7 @@ public static class GameSaveData
     /// </summary>
     private static void SaveProp(string key, ref int counter, int num)
     {
+        if (GameHasEnded($"\"{key}\"")) return;
         int next = GameData.AddClamped(counter, num);
         if (next < 0)
         {

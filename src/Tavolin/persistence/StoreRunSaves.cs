@@ -18,12 +18,20 @@ public sealed class StoreRunSaves(PrefStore store) : IRunSaves
     public void MaxScore() => GameSaveData.SaveGameMaxScore();
     public void TotalNumre(int totalNumre) => RunStore.SaveTotalNumre(_store, totalNumre);
     public void Preview() => GameSaveData.SaveGameNext();
-    public void NextNumber(int nextNumber) => RunStore.SaveNextNumber(_store, nextNumber);
-    public void BoxClicks(int boxClicks) => RunStore.SaveBoxClicks(_store, boxClicks);
+    public void NextNumber(int nextNumber)
+    {
+        if (!GameRun.Current.End.HasEnded) RunStore.SaveNextNumber(_store, nextNumber);
+    }
+    public void BoxClicks(int boxClicks)
+    {
+        if (!GameRun.Current.End.HasEnded) RunStore.SaveBoxClicks(_store, boxClicks);
+    }
     public void ClearGame()
     {
         GameSaveData.clearData();
         // The cleared counts are what the player now holds; stored, a relaunch keeps them.
         GameSaveData.SaveHeldProps();
     }
+    public bool RatingPromptShown() => GameOverStore.RatingPromptShown(_store);
+    public int EndGame(FinishedGame game) => GameOverStore.RecordEndedGame(_store, game);
 }

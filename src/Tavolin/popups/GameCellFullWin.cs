@@ -181,14 +181,12 @@ public sealed class GameCellFullWin : Behaviour
 
     private void NoThanks()
     {
-        // The game ends here: a record is kept before the stored game is cleared.
-        GameSaveData.SaveBestOfEndedGame(GameData.Instance.gameScore);
-        GameSaveData.clearData();
-        GameSaveData.SaveHeldProps();
+        // The game ends here: counted, paid and recorded, and the stored game cleared, in one transaction.
+        var finished = GameRun.Current.End.End();
         Close();
         Monitor?.Broadcast("ShowEndAnimation");
         AppGlobal.NewDataUpload("Dead_NOTHANKS_b");
-        AppGlobal.NewDataUpload("Score_dead_NOTHANKS" + GameData.Instance.gameScore.ToString(CultureInfo.InvariantCulture));
+        AppGlobal.NewDataUpload("Score_dead_NOTHANKS" + finished.Score.ToString(CultureInfo.InvariantCulture));
         AppGlobal.Instance?.chaYe?.setShowInterstitial(new AdsCallBack(code =>
         {
             switch (code)

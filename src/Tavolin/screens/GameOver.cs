@@ -14,11 +14,12 @@ using Tavolin.Persistence;
 namespace Tavolin.Screens;
 
 /// <summary>
-/// The game-over screen, shown by the router on "ShowGmaeOver" once the board's closing sweep is over. Each
-/// showing counts the game ("GameIndexNumber"), stores the best score when this game beat it, pays a twentieth
-/// of the score in gold at once, then plays what the player sees: the score's reveal and count-up, the new-best
-/// celebration with the share of the leaderboard beaten (or the previous best), and the coin flight into the
-/// gold counter. At the fifth game over it asks once for a rating. Its buttons: play again (a new game, no
+/// The game-over screen, shown by the router on "ShowGmaeOver" once the board's closing sweep is over. It
+/// presents the game that ended as its end recorded it (<see cref="GameEnd"/>: the count, the best score, the
+/// best-games entry and the gold reward were all stored the moment the game ended, so the screen stores
+/// nothing of the game): the score's reveal and count-up, the new-best celebration with the share of the
+/// leaderboard beaten (or the previous best), and the coin flight of the reward into the gold counter. At the
+/// fifth game over it asks once for a rating. Its buttons: play again (a new game, no
 /// advertisement), free gold for a rewarded advertisement, the rate button (when the rate marker is absent),
 /// the ranking screen and the platform leaderboard. "StartGame" hides it.
 /// Every animation is started afresh on each showing; nothing a showing pays waits for its animation.
@@ -73,6 +74,9 @@ public sealed class GameOver : Behaviour
     /// <summary>Counts showings; what a late animation or advertisement of an earlier showing sends is dropped.</summary>
     private int _showing;
 
+    /// <summary>The finished game the latest showing presented (a game's first showing asks for the rating).</summary>
+    private FinishedGame? _presented;
+
     protected override void Created()
     {
         float s = World.Device.ScreenHeight / AppGlobal.DesignHeight;
@@ -100,13 +104,14 @@ public sealed class GameOver : Behaviour
     protected override void Shown()
     {
         _showing++;
-        var store = World.Store;
-        var data = GameData.Instance;
+        var game = Recorded();
+        bool firstShowing = !ReferenceEquals(game, _presented);
+        _presented = game;
 
-        // 1. The rating prompt, once per installation, at the fifth game over.
-        if (GameData.GameIndex > 4 && !GameOverStore.RatingPromptShown(store))
+        // 1. The rating prompt, once per installation, at the fifth game over: the game's end decided it and
+        //    stored its marker; the first showing of that game asks.
+        if (game.AsksForRating && firstShowing)
         {
-            GameOverStore.SaveRatingPromptShown(store);
             AppGlobal.Instance?.MessageBox?.setTxt(RatingPromptText, RatingPromptButtons, code =>
             {
                 if (code != 0) return;
@@ -114,10 +119,6 @@ public sealed class GameOver : Behaviour
                 GameData.setAddGold(RatingReward);
             });
         }
-
-        // 2. One more game over.
-        GameData.GameIndex++;
-        GameOverStore.SaveGameIndex(store, GameData.GameIndex);
 
         // 3. Free gold in place of the rate button once the player has rated.
         RateButton.ShowOne(World.Store, shareBtn, ggFreeBtn);
@@ -128,21 +129,16 @@ public sealed class GameOver : Behaviour
         globalBFB?.Node.Hide();
         maxScore?.Node.Hide();
 
-        // 6. The score, the best before it, the marker nothing reads.
-        int s = data.gameScore, b = data.maxScore;
+        // 6. The score and the best before it, as the game's end recorded them.
+        int s = game.Score, b = game.PreviousBest;
         FinalScore = s;
         PreviousBest = b;
-        GameOverStore.SaveGameOverSeen(store);
-        // The player's own records: the finished game joins "Your best games" when it is among the ten best.
-        var day = new DateTime(Math.Clamp(World.Device.Clock.PeekLocalTicks(), DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks));
-        BestGamesPlace = BestGamesStore.Record(store, s, DateOnly.FromDateTime(day));
+        BestGamesPlace = game.BestGamesPlace;
 
-        // 7. A new best is stored now: quitting on this screen keeps it.
-        if (b < s)
+        // 7. The new-best celebration (the best score was stored when the game ended).
+        if (game.IsNewBest)
         {
             lishiGaoFenGameObj?.Hide();
-            data.maxScore = s;
-            GameSaveData.SaveGameMaxScore();
             if (highscoreDH != null)
             {
                 highscoreDH.Node.Show();
@@ -163,15 +159,15 @@ public sealed class GameOver : Behaviour
             }
         }
 
-        // 8. The reward is stored before any animation plays.
-        golddd = (int)(s * 0.05);
+        // 8. The reward, paid when the game ended: the coins fly it into the balance, which counts up to what
+        //    the player now holds.
+        golddd = game.Reward;
         if (getGoldNum != null) getGoldNum.Text = "+" + Num(golddd);
-        i_gold = GameData.gameGold;
+        i_gold = GameData.AddClamped(GameData.gameGold, -golddd);
         if (gold != null) gold.Text = Num(i_gold);
-        GameData.setAddGold(golddd);
 
         // 9. The key counter.
-        if (tili != null) tili.Text = Num(data.getDayNum());
+        if (tili != null) tili.Text = Num(GameData.Instance.getDayNum());
 
         // 10, 11. The score's reveal and count-up; then the percentage or straight the coin flight.
         RevealScore(s, b);
@@ -191,6 +187,16 @@ public sealed class GameOver : Behaviour
 
         // 14.
         TopBar.Instance?.setClioseSetingOpen();
+    }
+
+    /// <summary>The game the screen presents: the one that ended last.</summary>
+    private FinishedGame Recorded()
+    {
+        if (GameRun.Current.End.Last is { } game) return game;
+        // Shown with no game ended in this run: the game in progress is presented as it stands, and nothing is paid.
+        World.Log.Diagnostic("game over: shown with no finished game; the game in progress is presented and nothing is paid");
+        var data = GameData.Instance;
+        return new FinishedGame(data.gameScore, data.maxScore, GameData.gameGold, 0, GameData.GameIndex, -1, false, DateOnly.MinValue);
     }
 
     private void RevealScore(int s, int b)

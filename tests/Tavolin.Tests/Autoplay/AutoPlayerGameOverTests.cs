@@ -18,8 +18,9 @@ public class AutoPlayerGameOverTests
         host.Step();
         Settle(host);
 
-        // The game ends as a sweep ends it.
+        // The game ends, and its sweep is over.
         GameData.Instance.gameScore = 420;
+        GameRun.Current.End.End();
         var screen = root.Require(GameSceneTree.Paths.GameOver);
         GameData.Instance.monitor!.Broadcast("ShowGmaeOver", "");
         Assert.True(screen.ShownInHierarchy);

@@ -48,22 +48,68 @@ public class GameOverFlowTests
     }
 
     [Theory]
-    [InlineData(12345, 5000, 12345)]   // a record: stored as soon as the game is given up
-    [InlineData(3000, 5000, 5000)]     // no record: the best stays
-    public void A_record_is_stored_when_the_game_is_given_up_so_a_quit_during_the_sweep_keeps_it(int score, int best, int stored)
+    [InlineData(12345, 5000, true)]   // a record
+    [InlineData(3000, 5000, false)]   // no record: the best stays
+    public void Giving_up_stores_the_whole_end_at_once_so_a_kill_during_the_sweep_keeps_it(int score, int best, bool record)
     {
-        var rig = PropsTestKit.Start(PropsTestKit.FullBoardExcept());
-        using var host = rig.Host;
-        GameData.Instance.gameScore = score;
-        GameData.Instance.setMaxScore(best);
-        rig.Tap(Rescue + "/content/panel/noThanks");
-        host.Step();
+        using var folder = new TempFolder();
+        var game = new GameFixture().FileStore(folder.Path)
+            .PastTutorial(PropsTestKit.FullBoardExcept())
+            .Stored(store =>
+            {
+                store.SetInt("NiMbiDeBuYaoXiuGai", 40);
+                store.SetInt("GameIndexNumber", 3);
+                store.SetInt("yxLszgf", best);
+                store.SetInt("yxFs", score);
+            })
+            .OnBoard().ScriptedAds().Launch();
+        using var host = game.Host;
+        Assert.Equal(score, GameData.Instance.gameScore);
+        game.Tap(Rescue + "/content/panel/noThanks");
 
-        // The sweep has only begun: the game-over screen is not up yet, and the game still knows its old best,
-        // which the screen compares against to celebrate the record.
-        Assert.False(rig.Node(GameSceneTree.Paths.GameOver).ShownInHierarchy);
-        Assert.Equal(best, GameData.Instance.maxScore);
-        Assert.Equal(stored, host.Store.GetInt("yxLszgf"));
+        // Read from the file by another connection before any frame ends, as a relaunch after a kill would.
+        using (var after = Tavolin.Engine.Storage.SqlitePrefStore.Open(folder.Path, new Tavolin.Engine.Diagnostics.Log()))
+        {
+            Assert.Equal(4, after.GetInt("GameIndexNumber"));
+            Assert.Equal(40 + score / 20, after.GetInt("NiMbiDeBuYaoXiuGai"));
+            Assert.Equal(record ? score : best, after.GetInt("yxLszgf"));
+            Assert.EndsWith("|" + score, after.GetString("bestGames"));
+            Assert.Equal(100, after.GetInt("Diyicishagnchuan"));
+            foreach (var key in new[] { "arrStr", "yxFs", "xylMk", "mkQZ" }) Assert.False(after.HasKey(key), key);
+            Assert.Equal(0, after.GetInt("prop5", -1));
+        }
+
+        // The sweep and the screen present it and store nothing more: the count and the pay stay once.
+        var screen = game.Node(GameSceneTree.Paths.GameOver);
+        for (int i = 0; i < 300 && !screen.ShownInHierarchy; i++) host.Step();
+        Assert.True(screen.ShownInHierarchy);
+        host.Step(300);
+        Assert.Equal(4, host.Store.GetInt("GameIndexNumber"));
+        Assert.Equal(40 + score / 20, host.Store.GetInt("NiMbiDeBuYaoXiuGai"));
+        Assert.Equal(40 + score / 20, GameData.gameGold);
+        Assert.Single(host.Store.GetString("bestGames").Split(';'));
+        Assert.False(host.Store.HasKey("arrStr"));
+        Assert.Equal(record, screen.Require<GameOver>().highscoreDH!.Node.ShownSelf);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void A_game_ends_once_whoever_asks_again()
+    {
+        var rig = GiveUp(score: 400, best: 100, gold: 10, gameIndex: 2);
+        using var host = rig.Host;
+        var first = GameRun.Current.End.Last!;
+        // The board's end asked for again, and the screen shown again: nothing is counted or paid twice.
+        GameData.Instance.monitor!.Broadcast("ShowEndAnimation");
+        Assert.Same(first, GameRun.Current.End.End());
+        var screen = rig.Node(GameSceneTree.Paths.GameOver);
+        screen.Hide();
+        screen.Show();
+        host.Step(200);
+        Assert.Equal(3, host.Store.GetInt("GameIndexNumber"));
+        Assert.Equal(10 + 20, host.Store.GetInt("NiMbiDeBuYaoXiuGai"));
+        Assert.Single(host.Store.GetString("bestGames").Split(';'));
+        Assert.Equal(400, host.Store.GetInt("yxLszgf"));
         Assert.Empty(host.Errors);
     }
 
@@ -117,12 +163,12 @@ public class GameOverFlowTests
         Assert.Equal(new Uri(AppGlobal.Instance.storeConfig.StorePageUrl), Assert.Single(host.Urls.Opened));
         Assert.Equal(2 + 100, GameData.gameGold);
 
-        // The next showing does not ask again.
+        // The next showing of the same game does not ask again, nor count the game again.
         var screen = Screen(rig).Node;
         screen.Hide();
         screen.Show();
         Assert.Null(box.currentShowData);
-        Assert.Equal(gameIndex + 2, host.Store.GetInt("GameIndexNumber"));
+        Assert.Equal(gameIndex + 1, host.Store.GetInt("GameIndexNumber"));
         Assert.Empty(host.Errors);
     }
 
