@@ -17,6 +17,7 @@ public static class MovePlanner
     public static BoardMove? Choose(GameData data, cellView turns, GameRandom random)
     {
         int rows = data.rows, cols = data.cols;
+        var table = GameRun.Current.Board.Pieces;
         var region = EmptyRegions(data, turns, rows, cols);
         var best = new List<BoardMove>();
         int bestRank = 0;
@@ -24,8 +25,8 @@ public static class MovePlanner
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < cols; c++)
             {
-                var gem = turns.GetCellItem((r, c));
-                if (gem == null || !gem.Node.ShownSelf || gem.type is < 0 or > 7) continue;
+                var gem = table.PieceAt(r, c);
+                if (gem == null || gem.Type is < 0 or > 7) continue;
                 regionsSeen.Clear();
                 foreach (var (nr, nc) in Neighbours(data, r, c))
                 {
@@ -33,14 +34,14 @@ public static class MovePlanner
                     if (id >= 0) regionsSeen.Add(id);
                 }
                 if (regionsSeen.Count == 0) continue;
-                var without = new PieceTableWithout(turns, BoardKeys.Get(r, c));
+                var without = new PieceTableWithout(table, BoardKeys.Get(r, c));
                 for (int tr = 0; tr < rows; tr++)
                     for (int tc = 0; tc < cols; tc++)
                     {
                         int id = region[tr * cols + tc];
                         if (id < 0 || !regionsSeen.Contains(id)) continue;
-                        int joins = TouchesType(data, without, tr, tc, gem.type)
-                            ? data.lookAround(without, tr, tc, gem.type).Count
+                        int joins = TouchesType(data, without, tr, tc, gem.Type)
+                            ? data.lookAround(without, tr, tc, gem.Type).Count
                             : 0;
                         int rank = joins >= GameData.MergeThreshold ? 100 + joins : joins > 0 ? 10 + joins : 1;
                         if (rank < bestRank) continue;
@@ -56,12 +57,12 @@ public static class MovePlanner
     }
 
     /// <summary>Whether a gem of <paramref name="type"/> would have a neighbour of its type at (row, col).</summary>
-    private static bool TouchesType(GameData data, IPieceLookup<cellItem> table, int row, int col, int type)
+    private static bool TouchesType(GameData data, IPieceLookup<Piece> table, int row, int col, int type)
     {
         foreach (var (nr, nc) in Neighbours(data, row, col))
         {
             var piece = table.PieceAt(BoardKeys.Get(nr, nc));
-            if (piece != null && table.IsShown(piece) && piece.type == type) return true;
+            if (piece != null && table.IsShown(piece) && piece.Type == type) return true;
         }
         return false;
     }

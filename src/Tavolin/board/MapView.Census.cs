@@ -31,30 +31,18 @@ public sealed partial class MapView
     }
 
     /// <summary>
-    /// Counts the shown boxes and keys, col by col and row by row within a col; the last key met and one of the
-    /// boxes, drawn uniformly with a default-seeded generator, come with the counts.
+    /// The run's box and key census (<see cref="BoxSequence.Census"/>: col by col and row by row within a col; the
+    /// last key met and one of the boxes, drawn uniformly), with the views that show them.
     /// </summary>
     public boxKeyData getBoxNumber()
     {
         var data = new boxKeyData();
+        var census = GameRun.Current.Board.Boxes.Census();
+        data.setData(census.keys, census.boxes);
         var turns = cellViewObject?.Get<cellView>();
         if (turns == null) return data;
-        var boxes = new List<cellItem>();
-        int keys = 0;
-        for (int col = 0; col < GameData.Instance.cols; col++)
-            for (int row = 0; row < GameData.Instance.rows; row++)
-            {
-                var piece = turns.GetCellItem((row, col));
-                if (piece == null || !piece.Node.ShownSelf) continue;
-                if (piece.type == GameData.TYPE_BOX) boxes.Add(piece);
-                else if (piece.type == GameData.TYPE_KEY)
-                {
-                    keys++;
-                    data.setKey(piece);
-                }
-            }
-        data.setData(keys, boxes.Count);
-        if (boxes.Count > 0) data.setBox(boxes[World.Random.Default().Next(boxes.Count)]);
+        if (census.box is { } box) data.setBox(turns.ViewOf(box));
+        if (census.key is { } key) data.setKey(turns.ViewOf(key));
         return data;
     }
 }

@@ -5,16 +5,22 @@ using Tavolin.Board.Effects;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Skeleton;
 using Tavolin.Game;
-using Tavolin.Persistence;
 
 namespace Tavolin.Board;
 
 /// <summary>Callback of the piece's one-shot animations; receives an index or a result code.</summary>
 public delegate void NewCellActionsCallBack(int index);
 
-/// <summary>One piece on the board (gem, box or key): its type, its animations and its shadow.</summary>
+/// <summary>
+/// The view of one piece on the board (gem, box or key): the model's piece it shows (<see cref="Piece"/>), the
+/// type it shows, its animations and its shadow. What a piece does to the game (its points, a box's reward, a
+/// key's box) is the model's; the piece's animations hand their ends back to it.
+/// </summary>
 public sealed class cellItem : Behaviour
 {
+    /// <summary>The model's piece this node shows now (a reused node shows another piece later).</summary>
+    public Piece? Piece;
+
     public int type = -1;
     public SkeletonAnimator? sa;
     public SceneNode? yinying;
@@ -44,11 +50,14 @@ public sealed class cellItem : Behaviour
     private Action<TrackEntry>? finaleAc;
     private Action<TrackEntry>? finaleStart;
 
+    /// <summary>The scoring moment of the finale under way: the model adds the gem's points and returns them.</summary>
+    private Func<int>? finaleScored;
+
     protected override void Created()
     {
         sa = Node.Get<SkeletonAnimator>();
         yinying = Node.Find("yinying");
-        // For the piece's whole life: the "001" moment of a finale adds the gem's points.
+        // For the piece's whole life: the "001" moment of a finale is its scoring moment.
         if (sa != null) sa.Event += OnSkeletonEvent;
     }
 
@@ -179,11 +188,12 @@ public sealed class cellItem : Behaviour
 
     /// <summary>
     /// The finale of a 256 or 512 gem (<paramref name="num"/>): doubled when <see cref="isFanBei"/> is set. Its
-    /// "001" moment adds the points; when it ends the gem leaves the board, the board is saved and
-    /// <paramref name="callBack"/> (if any) hears 1.
+    /// "001" moment calls <paramref name="scored"/> (the model adds the points) and flies them to the score; when
+    /// it ends the gem hides and <paramref name="callBack"/> (if any) hears 1.
     /// </summary>
-    public void playFanBeiOk(int num, NewCellActionsCallBack? callBack = null)
+    public void playFanBeiOk(int num, Func<int>? scored = null, NewCellActionsCallBack? callBack = null)
     {
+        finaleScored = scored;
         if (sa != null && finaleStart != null) sa.Start -= finaleStart;
         finaleStart = null;
         if (isFanBei && sa != null)
@@ -207,9 +217,8 @@ public sealed class cellItem : Behaviour
         setSkeletonAnimation(name, false);
         void Finish()
         {
-            Data.arr[Node.Name] = -1;
+            finaleScored = null;
             isHide = true;
-            GameSaveData.SaveGameArr();
             callBack?.Invoke(1);
         }
         if (sa == null || sa.GetCurrent(0) == null)
@@ -229,75 +238,35 @@ public sealed class cellItem : Behaviour
         sa.Complete += handler;
     }
 
-    /// <summary>The "001" moment of a finale: the gem's value (twice it when doubled, which uses the flag up) is added and flies to the score.</summary>
+    /// <summary>The "001" moment of a finale: the model adds the gem's points, which fly to the score.</summary>
     private void OnSkeletonEvent(TrackEntry entry, SkeletonEvent e)
     {
-        if (e.Name != "001") return;
-        if (type < 0 || type >= Data.ArrNum.Length) return;
-        int points = Data.ArrNum[type];
-        // The points stored in advance at the merge are now added for real.
-        cellView.Instance?.finaleReserve.Release(this);
-        if (isFanBei)
-        {
-            isFanBei = false;
-            points *= 2;
-        }
-        Data.setGameScore(points);
+        if (e.Name != "001" || finaleScored is not { } scored) return;
+        finaleScored = null;
+        isFanBei = false;
+        int points = scored();
         Run.Views.Get<EffectsView>()?.ScoreFei(points, this);
         Run.Views.Get<AudioManager>()?.play("flylight");
     }
 
-    /// <summary>
-    /// Sends a key to the box of its census (<see cref="jieguo"/>): the board is locked until the box has
-    /// opened, and the key leaves the board. Without a box to go to the key stays where it is.
-    /// </summary>
+    /// <summary>Sends this key to the box of its census (<see cref="jieguo"/>); the model decides whether it flies.</summary>
     public void Load1()
     {
-        var box = jieguo?.boxItem;
-        if (box == null || !box.Node.ShownSelf || box.isOpen) return;
-        GameData.Instance.Turn.BeginKeyFlight();
-        box.isOpen = true;
-        if (Run.Views.Get<EffectsView>() is { } fx) fx.KeyFei(this, box);
-        else box.setOpenBox(0);
-        Data.arr[Node.Name] = -1;
-        isHide = true;
-        GameSaveData.SaveGameArr();
+        if (Piece is { } key && jieguo?.boxItem?.Piece is { } box) Run.Board.Boxes.SendKey(key, box);
     }
 
-    /// <summary>
-    /// Opens a box: the board is locked from the start of the opening; when the animation ends the box hands
-    /// out its reward (free: 100 points by the reward table, else a prop), leaves the board and frees it.
-    /// </summary>
+    /// <summary>Opens this box (<paramref name="isFree"/> 1 for a plain tap); the model draws and hands out the reward.</summary>
     public void setOpenBox(int isFree)
     {
-        // A key that lands after a new game began finds its box gone: nothing of the old game opens.
-        if (Node.IsDestroyed) return;
+        if (Piece is { } box) Run.Board.Boxes.Open(box, isFree == 1);
+    }
+
+    /// <summary>The box plays its opening; <paramref name="opened"/> runs when it is over.</summary>
+    public void PlayOpening(Action opened)
+    {
         isOpen = true;
-        GameData.Instance.Turn.BeginBoxOpening();
         setSkeletonAnimation("16box_disappear", false);
-        OnceComplete(() =>
-        {
-            var reward = Run.DrawBoxReward(isFree == 1);
-            var fx = Run.Views.Get<EffectsView>();
-            if (reward.IsPoints)
-            {
-                // Stored the moment the box opens; the flight only shows the points arriving.
-                Data.setGameScore(reward.Points);
-                fx?.ScoreFei(reward.Points, this);
-            }
-            else
-            {
-                // The prop is the player's the moment the box opens; the flight only shows it going to its button.
-                EffectsView.GrantProp(reward.Prop);
-                fx?.PropFei(this, reward.Prop);
-            }
-            Run.StartBoxCooldown();
-            Data.arr[Node.Name] = -1;
-            isHide = true;
-            Persistence.GameSaveData.SaveGameArr();
-            // An opened box (or a key and its box) may have been the last pieces: the board is refilled then.
-            if (cellView.Instance?.RefillIfEmpty() != true) GameData.Instance.Turn.BoxOpened();
-        });
+        OnceComplete(opened);
     }
 
     /// <summary>

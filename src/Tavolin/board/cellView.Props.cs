@@ -1,20 +1,20 @@
 using System.Globalization;
-using Tavolin.Ads;
 using Tavolin.App;
+using Tavolin.Board.Effects;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Tweening;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
-using Tavolin.Persistence;
 
 namespace Tavolin.Board;
 
-// The props and board tools of the turn controller: the three prop buttons, the two removal entry points
-// the popups broadcast to, the shuffle and the sweep at the end of a game.
+// The props, boxes and the end of a game on the board's view: the prop buttons and the removals the popups
+// broadcast for (forwards onto the model), and what the model asks to see of them: the crushes, the pick, the
+// shuffle's flights, a box opening and its reward, a key's flight, and the sweep at the end of a game.
 public sealed partial class cellView
 {
     /// <summary>The text when a prop finds too few pieces on the board.</summary>
-    public const string NotEnoughText = "Not enough to eliminate";
+    public const string NotEnoughText = PropSequence.NotEnoughText;
 
     /// <summary>The cell-pick overlay of remove one.</summary>
     public SceneNode? specifyElimination;
@@ -22,19 +22,13 @@ public sealed partial class cellView
     /// <summary>The held-prop labels under the board: remove one, remove five, shuffle.</summary>
     public Label?[] text = new Label?[3];
 
-    /// <summary>
-    /// The run's game generation (one more with every new game); callbacks that may arrive late (advertisements)
-    /// keep the number they started in and do nothing once a new game has begun.
-    /// </summary>
-    public int gameGeneration { get => Game.GameRun.Current.GameGeneration; set => Game.GameRun.Current.GameGeneration = value; }
+    /// <summary>The run's game generation (one more with every new game): what arrives for an older game is dropped.</summary>
+    public int gameGeneration => run.GameGeneration;
 
     /// <summary>Puts a one-button message in front of the player; by default the game's message box.</summary>
     public Action<string>? ShowMessage;
 
     private ShuffleRun? shuffle;
-
-    /// <summary>A prop's advertisement reward that came while the board was busy, applied once it is free.</summary>
-    public readonly HeldReward heldPropReward = new();
 
     private void HandleBoardTools()
     {
@@ -50,111 +44,31 @@ public sealed partial class cellView
         else AppGlobal.Instance?.MessageBox?.setTxt(message, 1, null);
     }
 
-    private int OccupiedCount() => Data.arr.Count(kv => kv.Value == 1);
-
     private SceneNode? Monitor => Data.monitor ?? Node.Parent;
 
-    // ------------------------------------------------------------------ prop buttons
+    // ------------------------------------------------------------------ entry points (forwards onto the model)
 
-    /// <summary>
-    /// A prop button: 0 remove five, 1 remove one, 2 shuffle, paid from the held props or, with none held, by
-    /// a rewarded advertisement. Does nothing while the board is busy or a prop's advertisement is open.
-    /// </summary>
-    public void onClickPorp(int type)
-    {
-        if (Data.isHandle || Turn.PropAdOpen || type is < 0 or > 2) return;
-        switch (type)
-        {
-            case 0:
-                if (GameData.prop5 >= 1)
-                {
-                    if (OccupiedCount() < 5) { Say(NotEnoughText); return; }
-                    Turn.BeginRemoval();
-                    GameSaveData.SaveGameProp5(-1);
-                    Monitor?.Broadcast("CellRetreat", 5);
-                    AppGlobal.NewDataUpload("UseProp_Free_ad_remove5prop");
-                    return;
-                }
-                AppGlobal.NewDataUpload("Main_Click_Ad_remove5prop");
-                PropAd("Main_Displayed_Ad_remove5prop", "Main_AdClose_remove5prop", () =>
-                {
-                    Turn.BeginRemoval();
-                    Monitor?.Broadcast("CellRetreat", 5);
-                    AppGlobal.NewDataUpload("Main_AdRewa_remove5prop");
-                });
-                return;
-            case 1:
-                if (GameData.prop1 >= 1)
-                {
-                    if (OccupiedCount() < 2) { Say(NotEnoughText); return; }
-                    Turn.BeginPick();
-                    GameSaveData.SaveGameProp1(-1);
-                    ArmPick();
-                    AppGlobal.NewDataUpload("UseProp_Free_ad_remove1prop");
-                    return;
-                }
-                AppGlobal.NewDataUpload("Main_Click_Ad_remove1prop");
-                PropAd("Main_Displayed_remove1prop", "Main_AdClose_remove1prop", () =>
-                {
-                    Turn.BeginPick();
-                    ArmPick();
-                    AppGlobal.NewDataUpload("Main_AdRewa_remove1prop");
-                });
-                return;
-            default:
-                if (GameData.propUpdate >= 1)
-                {
-                    if (!shuaxinQiPan()) return;
-                    GameSaveData.SaveGamePropUpdate(-1);
-                    AppGlobal.NewDataUpload("UseProp_Free_ad_shuffle_prop");
-                    return;
-                }
-                AppGlobal.NewDataUpload("Main_Click_Ad_shuffle");
-                PropAd("Main_Displayed_shuffle", "Main_AdClose_shuffle", () =>
-                {
-                    shuaxinQiPan();
-                    AppGlobal.NewDataUpload("Main_AdRewa_shuffle");
-                });
-                return;
-        }
-    }
+    /// <summary>A prop button: 0 remove five, 1 remove one, 2 shuffle (see <see cref="PropSequence.Use"/>).</summary>
+    public void onClickPorp(int type) => Board.Props.Use(type);
 
-    /// <summary>
-    /// Shows a rewarded advertisement for a prop: 3 and 2 log, 1 grants once. The request stays open (prop
-    /// taps do nothing) until 2 or −1 arrives; codes that arrive after a new game began are dropped, and a
-    /// reward that comes while the board is busy with something else waits until the board is free.
-    /// </summary>
-    private void PropAd(string displayed, string closed, Action reward)
-    {
-        var jili = AppGlobal.Instance?.jili;
-        if (jili == null) return;
-        int generation = gameGeneration;
-        bool granted = false;
-        Turn.OpenPropAd();
-        jili.ShowRewardedAd(new AdsCallBack(code =>
-        {
-            if (generation != gameGeneration) return;
-            switch (code)
-            {
-                case 3:
-                    AppGlobal.NewDataUpload(displayed);
-                    break;
-                case 2:
-                    Turn.ClosePropAd();
-                    AppGlobal.NewDataUpload(closed);
-                    break;
-                case 1:
-                    if (granted) break;
-                    granted = true;
-                    if (Data.isHandle) heldPropReward.Hold(reward);
-                    else reward();
-                    break;
-                case -1:
-                    Turn.ClosePropAd();
-                    break;
-            }
-        }));
-    }
+    /// <summary>"CellRetreat": <paramref name="number"/> random pieces are removed.</summary>
+    public void CellRetreat(int number) => Board.Props.RemoveRandom(number);
+
+    /// <summary>"CellRetreatAppoint": the pieces on the given cells are removed.</summary>
+    public void CellRetreatAppoint(string[] rowCol) => Board.Props.RemoveChosen(rowCol);
+
+    /// <summary>"ShowEndAnimation": the game ends and the board plays its sweep.</summary>
+    public void ShowEndAnimation() => Board.EndGame();
+
+    /// <summary>Shuffles the board; false with nothing to shuffle.</summary>
+    public bool shuaxinQiPan() => Board.Props.Shuffle();
+
+    /// <summary>Shows the tutorial's view (used through delayed calls).</summary>
+    public void openGameNovice() => ShowTutorial();
+
+    /// <summary>Picks <paramref name="key"/> on the cell-pick overlay, as the tutorial does.</summary>
+    public void specifyEliminationShowStep3(string key) =>
+        specifyElimination?.Get<GameSpecifyElimination>()?.ShowStep3(key);
 
     /// <summary>Writes the three held-prop counts into the labels under the board.</summary>
     public void updateProp()
@@ -164,112 +78,47 @@ public sealed partial class cellView
             if (text[i] != null) text[i]!.Text = counts[i].ToString(CultureInfo.InvariantCulture);
     }
 
-    // ------------------------------------------------------------------ removals asked for by the popups
+    // ------------------------------------------------------------------ the pick
 
-    /// <summary>Queues <paramref name="number"/> random pieces for removal (none on an empty board frees it at once).</summary>
-    public void CellRetreat(int number)
-    {
-        // The removed gem may be the selected one: no selection outlives its gem.
-        Map?.stopSelect();
-        delayRetreatCell.Clear();
-        var occupied = Data.arr.Where(kv => kv.Value == 1).Select(kv => kv.Key).ToList();
-        var random = World.Random.Default();
-        var nodes = new List<SceneNode>();
-        for (int i = 0; i < number && occupied.Count > 0; i++)
-        {
-            int n = occupied.Count;
-            int index = n <= 1 ? 0 : random.Next(n - 1);
-            if (item_pool.TryGetValue(occupied[index], out var node) && node != null) nodes.Add(node);
-            occupied.RemoveAt(index);
-        }
-        RetreatCells(nodes);
-        if (GameRun.Current.Tutorial.BoardFinished(BoardWork.RemoveFive, out float wait)) After(wait, openGameNovice);
-    }
-
-    /// <summary>Queues the pieces on the given cells for removal (none there frees the board at once).</summary>
-    public void CellRetreatAppoint(string[] rowCol)
-    {
-        // The removed gem may be the selected one: no selection outlives its gem.
-        Map?.stopSelect();
-        delayRetreatCell.Clear();
-        var nodes = new List<SceneNode>();
-        foreach (var key in rowCol ?? Array.Empty<string>())
-            if (key != null && item_pool.TryGetValue(key, out var node) && node != null) nodes.Add(node);
-        RetreatCells(nodes);
-        if (GameRun.Current.Tutorial.BoardFinished(BoardWork.ChosenRemoval, out float wait)) After(wait, openGameNovice);
-    }
-
-    /// <summary>Shows the tutorial's view (used through delayed calls).</summary>
-    public void openGameNovice() => ShowTutorial();
-
-    /// <summary>Picks <paramref name="key"/> on the cell-pick overlay, as the tutorial does.</summary>
-    /// <summary>
-    /// Shows the remove-one pick; leaving it without choosing gives the prop back as a held one (whether it was
-    /// paid from the counter or by an advertisement's reward) and frees the board.
-    /// </summary>
-    private void ArmPick()
+    /// <summary>Shows the remove-one pick; leaving it without choosing runs what the model gave.</summary>
+    void IBoardAnimator.OpenPick(Action leftWithoutChoice)
     {
         var pick = specifyElimination?.Get<GameSpecifyElimination>();
         if (pick == null) { specifyElimination?.Show(); return; }
-        pick.Arm(() =>
-        {
-            GameSaveData.SaveGameProp1(1);
-            Turn.Release();
-        });
+        pick.Arm(leftWithoutChoice);
     }
-
-    public void specifyEliminationShowStep3(string key) =>
-        specifyElimination?.Get<GameSpecifyElimination>()?.ShowStep3(key);
 
     // ------------------------------------------------------------------ shuffle
 
     /// <summary>Where every piece gathers before it flies out to its new cell.</summary>
-    public const string ShuffleCentre = "2,3";
+    public const string ShuffleCentre = PropSequence.ShuffleCentre;
 
-    /// <summary>
-    /// Shuffles the board: each piece gathers at the centre cell and flies to a distinct random cell among all
-    /// 40; then the table and the map follow and the groups this made dissolve. False with no piece on the board.
-    /// </summary>
-    public bool shuaxinQiPan()
+    void IBoardAnimator.AnimateShuffle(IReadOnlyList<(Piece piece, string from)> moves, Action<IReadOnlyList<Piece>> landed)
     {
-        var free = Data.arr.Keys.ToList();
-        var occupied = Data.arr.Where(kv => kv.Value == 1).Select(kv => kv.Key).ToList();
-        if (occupied.Count == 0)
-        {
-            Say(NotEnoughText);
-            return false;
-        }
-        Map?.stopSelect();
-        if (!Turn.BeginShuffle()) return false;
-        var random = World.Random.FromClock();
-        var run = new ShuffleRun(gameGeneration);
+        var run = new ShuffleRun(landed);
         shuffle = run;
         var centre = BackgroundPosition(ShuffleCentre);
-        foreach (var key in occupied)
+        foreach (var (piece, from) in moves)
         {
-            int index = random.Next(free.Count);
-            string target = free[index];
-            free.RemoveAt(index);
-            var node = item_pool.TryGetValue(key, out var n) ? n : null;
-            if (node == null || node.IsDestroyed)
+            var node = ViewOf(piece)?.Node;
+            if (node == null)
             {
-                run.Records.Add((key, target, null));
+                run.Records.Add((from, piece.Key, null));
                 continue;
             }
-            run.Records.Add((key, target, node));
+            run.Records.Add((from, piece.Key, node));
             TweenSequence.Create(node)
                 .AppendInterval(0.2f)
                 .Append(node.LocalMoveTo(centre, 0.3f))
-                .Append(node.LocalMoveTo(BackgroundPosition(target), 0.25f))
+                .Append(node.LocalMoveTo(BackgroundPosition(piece.Key), 0.25f))
                 .OnComplete(() => ShuffleArrived(run));
         }
         if (run.Records.All(r => r.node == null)) ShuffleLanded(run);
-        return true;
     }
 
-    private sealed class ShuffleRun(int generation)
+    private sealed class ShuffleRun(Action<IReadOnlyList<Piece>> landed)
     {
-        public readonly int Generation = generation;
+        public readonly Action<IReadOnlyList<Piece>> Landed = landed;
         public readonly List<(string from, string to, SceneNode? node)> Records = new();
         public int Arrived;
     }
@@ -278,38 +127,59 @@ public sealed partial class cellView
 
     private void ShuffleArrived(ShuffleRun run)
     {
-        if (shuffle != run || run.Generation != gameGeneration) return;
+        if (shuffle != run) return;
         run.Arrived++;
         if (run.Arrived >= run.Records.Count(r => r.node != null)) ShuffleLanded(run);
     }
 
+    /// <summary>
+    /// The shuffled nodes have landed: the node table follows them, and the model gets the board's pieces in the
+    /// table's order, the order its groups are looked for in.
+    /// </summary>
     private void ShuffleLanded(ShuffleRun run)
     {
         shuffle = null;
-        foreach (var (from, _, _) in run.Records)
-        {
-            item_pool[from] = null;
-            Data.arr[from] = -1;
-        }
+        foreach (var (from, _, _) in run.Records) item_pool[from] = null;
         foreach (var (_, to, node) in run.Records)
         {
             if (node == null) continue;
             SetEntry(to, node);
             node.Name = to;
-            Data.arr[to] = 1;
         }
-        var shown = item_pool.Values
+        var order = item_pool.Values
             .Where(n => n != null && !n.IsDestroyed && n.ShownSelf)
-            .Select(n => n!.Require<cellItem>())
+            .Select(n => n!.Require<cellItem>().Piece)
+            .OfType<Piece>()
             .ToList();
-        var groups = Data.FindMergeGroups(this, shown);
-        foreach (var group in groups) DissolveLater(group.members, group.centre, false);
-        if (groups.Count == 0)
-        {
-            GameSaveData.SaveGameArr();
-            Turn.ShuffleDone();
-        }
-        if (GameRun.Current.Tutorial.BoardFinished(BoardWork.Shuffle, out float wait)) After(wait, openGameNovice);
+        run.Landed(order);
+    }
+
+    // ------------------------------------------------------------------ boxes and keys
+
+    void IBoardAnimator.AnimateKeyFlight(Piece key, Piece box, Action landed)
+    {
+        var boxView = ViewOf(box);
+        if (boxView != null) boxView.isOpen = true;
+        var keyView = ViewOf(key);
+        if (keyView != null) keyView.isHide = true;
+        if (EffectsView.Instance is { } fx && keyView != null && boxView != null) fx.KeyFei(keyView, boxView, landed);
+        else landed();
+    }
+
+    void IBoardAnimator.AnimateBoxOpening(Piece box, Action opened)
+    {
+        if (ViewOf(box) is { } view) view.PlayOpening(opened);
+        else opened();
+    }
+
+    void IBoardAnimator.ShowBoxReward(Piece box, BoxReward reward)
+    {
+        var view = ViewOf(box);
+        if (view == null) return;
+        var fx = EffectsView.Instance;
+        if (reward.IsPoints) fx?.ScoreFei(reward.Points, view);
+        else fx?.PropFei(view, reward.Prop);
+        view.isHide = true;
     }
 
     // ------------------------------------------------------------------ end of a game
@@ -318,16 +188,11 @@ public sealed partial class cellView
     public const float EndSweepLength = 1.6f;
 
     /// <summary>
-    /// The end of a game: every piece crushes in waves (odd lines top to bottom, even lines bottom to top);
-    /// when the last one, normally "4,0", has crushed, "ShowGmaeOver" goes out and the board's nodes go.
-    /// Runs once a game.
+    /// The end of a game: every piece crushes in waves (odd lines top to bottom, even lines bottom to top); when
+    /// the last one, normally "4,0", has crushed, "ShowGmaeOver" goes out, the board's nodes go and the model hears it.
     /// </summary>
-    public void ShowEndAnimation()
+    void IBoardAnimator.AnimateSweep(Action swept)
     {
-        // The sweep runs once a game: the turn stays in it until a new game.
-        if (Turn.State == TurnState.Sweeping || !Turn.BeginSweep()) return;
-        // Whoever asked for the end, the game is recorded before its sweep plays.
-        if (!GameRun.Current.End.HasEnded) GameRun.Current.End.End();
         delayRetreatCell.Clear();
         var sweep = new List<(cellItem piece, float delay)>();
         for (int col = 0; col < Data.cols; col++)
@@ -345,20 +210,21 @@ public sealed partial class cellView
         void End()
         {
             if (generation != gameGeneration) return;
-            EndSweepDone();
+            SweepDone(swept);
         }
         foreach (var (piece, delay) in sweep)
             piece.EndCellActions(delay, piece == last ? _ => End() : null);
         if (last == null) After(EndSweepLength, End);
     }
 
-    private void EndSweepDone()
+    private void SweepDone(Action swept)
     {
         Monitor?.Broadcast("ShowGmaeOver", "");
         foreach (var child in Node.Children.ToList()) KillPiece(child);
         item_pool.Clear();
         spareNodes.Clear();
+        views.Clear();
         newItemArr.Clear();
-        foreach (var key in Data.arr.Keys.ToList()) Data.arr[key] = -1;
+        swept();
     }
 }

@@ -5,22 +5,22 @@ using Tavolin.Board.Effects;
 using Tavolin.Engine.Scene;
 using Tavolin.Game;
 using Tavolin.Hud;
-using Tavolin.Persistence;
 
 namespace Tavolin.Board;
 
 /// <summary>
-/// The turn controller: owns the piece nodes and the piece table (which the group search, the move sequence and
-/// the board saver read), puts the first pieces on the board, places the preview's gems, runs the appearance and
-/// removal queues, the props and the end sweep. A move is the run's <see cref="MoveSequence{TPiece}"/>'s: the
-/// controller hands it the player's move once (<see cref="Search"/>) and, as its <see cref="IMoveAnimator{TPiece}"/>,
-/// shows the trip, the dissolves, the merged gems and the finales it is told to, handing back each completion
-/// (cellView.Moves.cs). Where the turn stands lives in the run's <see cref="Game.Turn"/> (the busy lock reads it),
-/// and what the player must be asked (full board, double reward, free prop) is announced there for the popups.
-/// The trail and the effects layer get a completion with each animation and call nothing else.
-/// Lifecycle: one per run's board, built with the scene; <see cref="RestartGame"/> clears it for a new game.
+/// The board's view of the turn: it owns the piece nodes and its node table (<see cref="item_pool"/>, cell key →
+/// the node last standing there), and shows what the run's board (<see cref="BoardTurns"/>) resolves, as its
+/// <see cref="IBoardAnimator"/>: the pieces a placement put on the board appearing one every second frame, the
+/// trip, the dissolves, the merged gems and the finales (cellView.Moves.cs), the removals crushing one every 25
+/// frames, the shuffle, the boxes and keys and the end sweep (cellView.Props.cs), handing back each completion
+/// once. The pieces, their types, the board map, the turn and every store write are the model's: the view
+/// decides no rule. The public entry points the board's input, the popups, the tutorial and the bot use are
+/// forwards onto the model.
+/// Lifecycle: one per run's board, built with the scene; it attaches itself to the run's board when created,
+/// and <see cref="RestartGame"/> clears it for a new game.
 /// </summary>
-public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoardPieces
+public sealed partial class cellView : Behaviour, IBoardAnimator
 {
     public static cellView? Instance
     {
@@ -28,16 +28,25 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         private set => Game.GameRun.Current.Views.Set<cellView>(value);
     }
 
+    /// <summary>The run whose board this view shows.</summary>
+    private readonly GameRun run = GameRun.Current;
+
     /// <summary>Template of a piece, cloned for new pieces.</summary>
     public SceneNode? viewItem;
     public MapView? Map;
 
     /// <summary>Cell key → the piece node last standing there (hidden nodes are kept for reuse).</summary>
     public Dictionary<string, SceneNode?> item_pool = new();
+
+    /// <summary>The views of the latest placement's pieces, by cell.</summary>
     public Dictionary<string, cellItem> newItemArr = new();
+
+    /// <summary>Appearance queue: pieces of a placement waiting for their turn to appear.</summary>
     public List<cellItem> delayCell = new();
     public (int row, int col) endPos;
     public double jiange;
+
+    /// <summary>Removal queue: nodes of removed pieces waiting for their crush.</summary>
     public List<SceneNode> delayRetreatCell = new();
     public double ct_jiange;
 
@@ -47,9 +56,18 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     /// <summary>The key check after a restore is pending.</summary>
     public bool isok;
 
-    int IBoardPieces.PointsAwaitingFinale => finaleReserve.Total;
+    /// <summary>The node showing each of the model's pieces.</summary>
+    private readonly Dictionary<Piece, cellItem> views = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>What the model waits for: the end of the latest placement's appearance, the key check, the removal.</summary>
+    private Action? appeared;
+    private Action? keyCheckDue;
+    private Action? removed;
 
     private static GameData Data => GameData.Instance;
+
+    /// <summary>The run's board, which this view shows.</summary>
+    private BoardTurns Board => run.Board;
 
     /// <summary>The turn of the run in progress.</summary>
     public static Turn Turn => GameData.Instance.Turn;
@@ -57,8 +75,7 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     protected override void Created()
     {
         Instance = this;
-        GameSaveData.Pieces = this;
-        Turn.WatchBoard(() => Data.arr, HoldsStayingPiece);
+        Board.Attach(this);
         HandleBoardTools();
     }
 
@@ -78,32 +95,31 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     }
 
     /// <summary>
-    /// Destroys every piece and ends every piece of work of the old game for a new one: the appearance and
-    /// removal queues are emptied, the controller's delayed calls and the pieces' tweens are cancelled, the
-    /// board's popups are put away and the game generation moves on, so that late answers (an advertisement,
-    /// a trail, a merge flight) that were meant for the old game are dropped.
+    /// Destroys every piece node and ends every animation of the old game for a new one: the appearance and
+    /// removal queues are emptied, the view's delayed calls and the pieces' tweens are cancelled; then the model
+    /// drops what the old game was waiting for (the game generation moves on, so late answers of the old game
+    /// are dropped) and the pick is put away.
     /// </summary>
     public void RestartGame()
     {
-        gameGeneration++;
         Node.CancelAll();
         foreach (var node in item_pool.Values) KillPiece(node);
         foreach (var node in spareNodes) KillPiece(node);
         foreach (var node in Node.Children.ToList()) KillPiece(node);
         item_pool.Clear();
         spareNodes.Clear();
+        views.Clear();
         newItemArr.Clear();
         delayCell.Clear();
         delayRetreatCell.Clear();
         ct_jiange = 0;
-        moves.Abandon();
         EndShuffle();
-        heldPropReward.Drop();
         isok = false;
         jiange = 0;
-        // The turn starts afresh (an old trail's arrival, an old merge, an open advertisement are dropped)
-        // and the old game's popups are put away.
-        Turn.AbandonGame();
+        appeared = null;
+        keyCheckDue = null;
+        removed = null;
+        Board.Abandon();
         specifyElimination?.Hide();
     }
 
@@ -116,23 +132,17 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         node.Destroy();
     }
 
-    // ------------------------------------------------------------------ piece table
+    // ------------------------------------------------------------------ node table
 
+    /// <summary>The piece view whose node stands at <paramref name="cellKey"/> in the node table, shown or hidden.</summary>
     public cellItem? PieceAt(string cellKey) =>
         item_pool.TryGetValue(cellKey, out var node) && node != null && !node.IsDestroyed ? node.Get<cellItem>() : null;
 
-    public string CellKeyOf(cellItem piece) => piece.Node.Name;
-    public int TypeOf(cellItem piece) => piece.type;
-    bool IPieceLookup<cellItem>.IsShown(cellItem piece) => piece.Node.ShownInHierarchy;
-
-    public bool TryGetShownPieceType(string cellKey, out int type)
-    {
-        var piece = PieceAt(cellKey);
-        type = piece?.type ?? -1;
-        return piece != null && piece.Node.ShownSelf;
-    }
-
     public cellItem? GetCellItem((int row, int col) rowcol) => PieceAt(GameData.CellKey(rowcol.row, rowcol.col));
+
+    /// <summary>The view showing the model's <paramref name="piece"/>, or none (no scene, or a new game let it go).</summary>
+    public cellItem? ViewOf(Piece piece) =>
+        views.TryGetValue(piece, out var view) && !view.Node.IsDestroyed ? view : null;
 
     private cellItem? ShownPiece(string key)
     {
@@ -141,74 +151,10 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     }
 
     /// <summary>A shown piece that is not on its way out (a merged, removed or opened piece hides on its next frame).</summary>
-    private bool HoldsStayingPiece(string key)
+    public bool ShowsPieceAt(string key)
     {
         var piece = PieceAt(key);
         return piece != null && piece.Node.ShownSelf && !piece.isHide;
-    }
-
-    // ------------------------------------------------------------------ first pieces
-
-    public void setNoviceCell(MapView _Map)
-    {
-        Map = _Map;
-        newItemArr.Clear();
-        var types = Data.NoviceType() ?? Array.Empty<int>();
-        var keys = GameRun.Current.Tutorial.FirstBoardCells;
-        Turn.BeginPlacement();
-        for (int i = 0; i < types.Length && i < keys.Count; i++) delayCell.Add(Place(keys[i], types[i]));
-        if (delayCell.Count == 0) newCellEnd();
-    }
-
-    public void setRandomCell(MapView _Map, List<string> nameList)
-    {
-        Map = _Map;
-        var random = World.Random.FromClock();
-        newItemArr.Clear();
-        Turn.BeginPlacement();
-        foreach (int t in Data.randomStartType(14))
-        {
-            if (nameList.Count == 0) break;
-            int n = nameList.Count;
-            int index = n <= 1 ? 0 : random.Next(n - 1);
-            delayCell.Add(Place(nameList[index], t));
-            nameList.RemoveAt(index);
-        }
-        if (delayCell.Count == 0) newCellEnd();
-    }
-
-    public void setSaveCell(MapView _Map)
-    {
-        Map = _Map;
-        newItemArr.Clear();
-        string text = World.Store.GetString(StoreKeys.arrStr);
-        foreach (var record in BoardRecords.Parse(text, World.Log))
-        {
-            if (!Data.arr.ContainsKey(record.CellKey)) continue;
-            Place(record.CellKey, record.Type).stopActions();
-        }
-        // Nothing was restored: the board must not stay empty.
-        if (newItemArr.Count == 0 && RefillIfEmpty()) return;
-        // A restored board is a placement that is examined at once.
-        Turn.BeginPlacement();
-        newCellEnd();
-        isok = true;
-        ketjiange = 0.3;
-    }
-
-    /// <summary>Puts a piece of type <paramref name="t"/> on cell <paramref name="key"/>, reusing a hidden node when one is free.</summary>
-    private cellItem Place(string key, int t)
-    {
-        var node = getNullCell() ?? viewItem!.Clone(Node);
-        node.Name = key;
-        node.Show();
-        node.LocalPosition = BackgroundPosition(key);
-        var piece = node.Require<cellItem>();
-        piece.setType(t);
-        SetEntry(key, node);
-        Data.arr[key] = 1;
-        newItemArr[key] = piece;
-        return piece;
     }
 
     private Vector2 BackgroundPosition(string key) =>
@@ -255,17 +201,91 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
         return null;
     }
 
-    // ------------------------------------------------------------------ appearance queue and end of a placement
-
-    /// <summary>
-    /// Queues pieces for removal under the busy lock; only shown pieces are queued, and a batch with none
-    /// frees the board at once.
-    /// </summary>
-    public void RetreatCells(IEnumerable<SceneNode> nodes)
+    /// <summary>Gives the model's <paramref name="piece"/> a node on its cell, reusing a hidden node when one is free.</summary>
+    private cellItem NodeFor(Piece piece)
     {
-        foreach (var node in nodes)
-            if (node != null && !node.IsDestroyed && node.ShownSelf && !delayRetreatCell.Contains(node)) delayRetreatCell.Add(node);
-        if (!Turn.RemovalQueued(delayRetreatCell.Count)) delayRetreatCell.Clear();
+        var node = getNullCell() ?? viewItem!.Clone(Node);
+        node.Name = piece.Key;
+        node.Show();
+        node.LocalPosition = BackgroundPosition(piece.Key);
+        var view = node.Require<cellItem>();
+        view.Piece = piece;
+        view.setType(piece.Type);
+        SetEntry(piece.Key, node);
+        views[piece] = view;
+        newItemArr[piece.Key] = view;
+        return view;
+    }
+
+    // ------------------------------------------------------------------ placements
+
+    void IBoardAnimator.ShowPlaced(IReadOnlyList<Piece> pieces, Arrival arrival, Action appearedThen)
+    {
+        newItemArr.Clear();
+        foreach (var piece in pieces)
+        {
+            var view = NodeFor(piece);
+            if (arrival == Arrival.Restored)
+            {
+                view.stopActions();
+                continue;
+            }
+            if (arrival == Arrival.NewGems) view.Node.LocalScale = Vector2.Zero;
+            delayCell.Add(view);
+        }
+        if (arrival != Arrival.Restored) appeared = appearedThen;
+    }
+
+    bool IBoardAnimator.PlacementQueued => delayCell.Count > 0;
+
+    void IBoardAnimator.ShowPreview(IReadOnlyList<int> preview, bool restored) => TopBar.Instance?.ShowPreview(preview, restored);
+
+    void IBoardAnimator.AwaitKeyCheck(Action due)
+    {
+        keyCheckDue = due;
+        isok = true;
+        ketjiange = 0.3;
+    }
+
+    protected override void Frame(float dt)
+    {
+        // A prop's advertisement reward that came while the board was busy is granted on the first free frame.
+        run.Rewards.GrantHeld();
+        if (isok) KeyCheckStep();
+        if (delayRetreatCell.Count > 0) RetreatStep();
+        if (delayCell.Count == 0) return;
+        if (jiange <= 0)
+        {
+            jiange = 0.2;
+            var piece = delayCell[0];
+            delayCell.RemoveAt(0);
+            piece.createCellActions(delayCell.Count, index => { if (index <= 0) appeared?.Invoke(); });
+        }
+        jiange -= 0.1;
+    }
+
+    /// <summary>After a restore, on the seventh frame, the model checks whether a key flies to a box.</summary>
+    private void KeyCheckStep()
+    {
+        ketjiange -= 0.05;
+        if (ketjiange > 0) return;
+        isok = false;
+        ketjiange = 1;
+        var due = keyCheckDue;
+        keyCheckDue = null;
+        due?.Invoke();
+    }
+
+    // ------------------------------------------------------------------ removals
+
+    void IBoardAnimator.AnimateRemoval(IReadOnlyList<Piece> pieces, Action removedThen)
+    {
+        delayRetreatCell.Clear();
+        foreach (var piece in pieces)
+            if (ViewOf(piece)?.Node is { ShownSelf: true } node && !delayRetreatCell.Contains(node)) delayRetreatCell.Add(node);
+        removed = removedThen;
+        // Nothing on screen to crush: the removal is over at once.
+        if (delayRetreatCell.Count == 0) RetreatEnd();
     }
 
     private void RetreatStep()
@@ -275,16 +295,15 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
             ct_jiange = 2.5;
             var node = delayRetreatCell[0];
             delayRetreatCell.RemoveAt(0);
-            // A queued piece that left the board meanwhile is passed over; the batch still ends.
+            // A queued piece that left the screen meanwhile is passed over; the batch still ends.
             if (node.IsDestroyed || !node.ShownSelf)
             {
                 ct_jiange = 0;
                 if (delayRetreatCell.Count == 0) RetreatEnd();
                 return;
             }
-            Data.arr[node.Name] = -1;
-            int generation = gameGeneration;
-            NewCellActionsCallBack? end = delayRetreatCell.Count == 0 ? _ => { if (generation == gameGeneration) RetreatEnd(); } : null;
+            int generation = run.GameGeneration;
+            NewCellActionsCallBack? end = delayRetreatCell.Count == 0 ? _ => { if (generation == run.GameGeneration) RetreatEnd(); } : null;
             var piece = node.Require<cellItem>();
             piece.CellCrushActions(end);
             EffectsView.Instance?.ShowLeiDian(piece);
@@ -294,105 +313,45 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
 
     private void RetreatEnd()
     {
-        GameSaveData.SaveGameArr();
-        if (!RefillIfEmpty()) Turn.RemovalDone();
+        var done = removed;
+        removed = null;
+        done?.Invoke();
     }
 
-    /// <summary>
-    /// The board is never left without a piece: when no cell holds one and no placement is under way, new
-    /// gems from the preview (drawn first when there is none) come under the busy lock, and their placement
-    /// frees the board. Returns whether that happened.
-    /// </summary>
-    public bool RefillIfEmpty()
-    {
-        if (Data.arr.ContainsValue(1) || delayCell.Count > 0) return false;
-        setNewCell();
-        return true;
-    }
+    // ------------------------------------------------------------------ what the model asks for besides animations
 
-    protected override void Frame(float dt)
-    {
-        heldPropReward.ApplyWhenFree(Data.isHandle);
-        if (isok) KeyCheckStep();
-        if (delayRetreatCell.Count > 0) RetreatStep();
-        if (delayCell.Count == 0) return;
-        if (jiange <= 0)
-        {
-            jiange = 0.2;
-            var piece = delayCell[0];
-            delayCell.RemoveAt(0);
-            piece.createCellActions(delayCell.Count, index => { if (index <= 0) newCellEnd(); });
-        }
-        jiange -= 0.1;
-    }
-
-    /// <summary>
-    /// After a restore, on the seventh frame: a key on the board is sent to a box. A key with no box to go to
-    /// stays, and the board stays free.
-    /// </summary>
-    private void KeyCheckStep()
-    {
-        ketjiange -= 0.05;
-        if (ketjiange > 0) return;
-        isok = false;
-        ketjiange = 1;
-        var census = Map?.getBoxNumber();
-        if (census?.keyItem == null || census.boxItem == null) return;
-        census.keyItem.jieguo = census;
-        census.keyItem.Load1();
-    }
-
-    public void newCellEnd()
-    {
-        if (GameRun.Current.Tutorial.BoardFinished(BoardWork.Placement, out _)) ShowTutorial();
-        var groups = Data.FindMergeGroups(this, newItemArr.Values.ToList());
-        // The merges hold the board until they end.
-        foreach (var group in groups) DissolveLater(group.members, group.centre, false);
-        if (groups.Count == 0)
-        {
-            GameSaveData.SaveGameArr();
-            if (!Data.arr.ContainsValue(-1))
-            {
-                CellFull();
-                return;
-            }
-            Turn.PlacementDone();
-        }
-        OfferFreeProp();
-    }
-
-    /// <summary>
-    /// The free-prop offer comes once a run, at the end of the first placement past the tutorial's early
-    /// steps: the turn announces it (its popup picks the offer and shows).
-    /// </summary>
-    private void OfferFreeProp()
-    {
-        if (GameRun.Current.Tutorial.HoldsFreeProp)
-        {
-            GameData.isOpenGetProp = true;
-            return;
-        }
-        if (GameData.isOpenGetProp) return;
-        GameData.isOpenGetProp = true;
-        Turn.OfferFreeProp();
-    }
+    void IMoveAnimator.ShowTutorial() => ShowTutorial();
 
     /// <summary>Shows the tutorial's view at the steps where the board hands over to it.</summary>
     private void ShowTutorial() => Map?.noviceView?.Show();
 
-    /// <summary>The board is full: the turn waits for the rescue popup, which its announcement opens.</summary>
-    public void CellFull()
-    {
-        Turn.BoardFull();
-        AppGlobal.NewDataUpload("Popups_dead_Remove5&1prop");
-    }
+    void IMoveAnimator.Track(string eventName) => AppGlobal.NewDataUpload(eventName);
 
-    // ------------------------------------------------------------------ selection and moves
+    void IMoveAnimator.Later(float seconds, Action action) => After(seconds, action);
 
+    void IBoardAnimator.Tell(string message) => Say(message);
+
+    void IBoardAnimator.ClearSelection() => Map?.stopSelect();
+
+    // ------------------------------------------------------------------ entry points (forwards onto the model)
+
+    /// <summary>Places the preview's gems (the model draws their cells).</summary>
+    public void setNewCell() => Board.Placement.NewGems();
+
+    /// <summary>The end of a placement: its groups merge, or the board is stored and freed (or found full).</summary>
+    public void newCellEnd() => Board.Placement.Ended();
+
+    /// <summary>When the board is empty and nothing is placing, new gems come; returns whether they did.</summary>
+    public bool RefillIfEmpty() => Board.Placement.RefillIfEmpty();
+
+    // ------------------------------------------------------------------ selection
+
+    /// <summary>Selects the gem on <paramref name="rowcol"/> (only gems up to 128 can be); returns whether it was.</summary>
     public bool SelectActions((int row, int col) rowcol, (int row, int col)? stopRowCol)
     {
         var piece = GetCellItem(rowcol);
-        if (piece == null || piece.type > 7) return false;
+        var model = Board.Pieces.PieceAt(rowcol.row, rowcol.col);
+        if (piece == null || model == null || model.Type > 7) return false;
         AudioManager.Instance?.play("GemsSelect");
         piece.selectActions();
         if (stopRowCol is { } stop) GetCellItem(stop)?.stopActions();
@@ -400,48 +359,4 @@ public sealed partial class cellView : Behaviour, IPieceLookup<cellItem>, IBoard
     }
 
     public void stopSelectActions((int row, int col) stopRowCol) => GetCellItem(stopRowCol)?.stopActions();
-
-    // ------------------------------------------------------------------ new gems
-
-    public void setNewCell()
-    {
-        var empty = Data.arr.Where(kv => kv.Value == -1).Select(kv => kv.Key).ToList();
-        var random = World.Random.Default();
-        // The top bar draws the game's first preview when it first runs; a placement before that asks for it now.
-        if (Data.previewType.Count == 0) TopBar.Instance?.UpdatePreview(-1);
-        var preview = Data.previewType.ToList();
-        int n = Math.Min(preview.Count, empty.Count);
-        newItemArr.Clear();
-        var cells = new List<string>(n);
-        var fixedCells = GameRun.Current.Tutorial.FixedPlacement;
-        if (fixedCells != null)
-        {
-            for (int i = 0; i < n && i < fixedCells.Count; i++) cells.Add(fixedCells[i]);
-        }
-        else
-        {
-            bool avoid = GameData.GameIndex > 2 && random.Next(100) <= 49;
-            for (int i = 0; i < n; i++)
-            {
-                int index = Draw(random, empty.Count);
-                if (avoid && BoardKeys.TryParse(empty[index], out int row, out int col)
-                    && Data.lookAround(this, row, col, preview[i]).Count >= GameData.MergeThreshold)
-                    index = Draw(random, empty.Count);
-                cells.Add(empty[index]);
-                empty.RemoveAt(index);
-            }
-        }
-        if (!Turn.BeginPlacement()) return;
-        for (int i = 0; i < cells.Count; i++)
-        {
-            var piece = Place(cells[i], preview[i]);
-            piece.Node.LocalScale = Vector2.Zero;
-            delayCell.Add(piece);
-        }
-        TopBar.Instance?.UpdatePreview(1);
-        // A placement of no gems ends at once.
-        if (cells.Count == 0) newCellEnd();
-    }
-
-    private static int Draw(Engine.Services.GameRandom random, int m) => m <= 1 ? 0 : random.Next(m - 1);
 }

@@ -89,7 +89,7 @@ public sealed partial class GameData
     {
         previewType.Clear();
         var weights = GemWeights.FromCounts(typeList);
-        int boxesShown = Run.BoxesShownOnBoard?.Invoke() ?? 0;
+        int boxesShown = Run.BoxesShownOnBoard();
 
         int last = -1;
         while (previewType.Count < cellNumber)

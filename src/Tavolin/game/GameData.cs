@@ -92,15 +92,8 @@ public sealed partial class GameData
     /// <summary>The world the current run plays in: its store, random factory, clock and log.</summary>
     public static World World => GameRun.Current.World;
 
-    /// <summary>
-    /// How many boxes are shown on the board; the board installs the real count when it is laid out.
-    /// Until then no board exists and no box is shown.
-    /// </summary>
-    public static Func<int> BoxesShownOnBoard
-    {
-        get => GameRun.Current.BoxesShownOnBoard;
-        set => GameRun.Current.BoxesShownOnBoard = value;
-    }
+    /// <summary>How many boxes stand on the board of the current run.</summary>
+    public static int BoxesShownOnBoard() => GameRun.Current.BoxesShownOnBoard();
 
     /// <summary>The run this game state belongs to.</summary>
     internal GameRun Run { get; }
@@ -138,6 +131,7 @@ public sealed partial class GameData
     {
         Run.End.NewGame();
         if (gameScore > maxScore) setMaxScore(gameScore);
+        Run.Board.Pieces.Clear();
         arr.Clear();
         Turn.Release();
         gameScore = 0;

@@ -6,8 +6,9 @@ namespace Tavolin.Game;
 /// One run of the game: everything that lives from the building of a world's scene until the world ends.
 /// It owns the game state (<see cref="Data"/>, the one <c>GameData</c> instance), the class-level counters
 /// (<see cref="Counters"/>: gold, props, game count, box cooldown, sound switches, tutorial step, ...), the
-/// rules that draw the next preview and open boxes, the game generation counter, the board's piece table and
-/// box census for the store and the preview, and the references to the run's long-lived behaviours
+/// rules that draw the next preview and open boxes, the game generation counter, the board with its pieces and
+/// every path of a turn (<see cref="Board"/>), the end of a game (<see cref="End"/>), the rewarded
+/// advertisements' grants (<see cref="Rewards"/>), and the references to the run's long-lived behaviours
 /// (<see cref="Views"/>).
 /// <para>
 /// Lifecycle: the composition root (<c>TavolinGame.Build</c>) begins one run per world with <see cref="Begin"/>
@@ -52,13 +53,24 @@ public sealed class GameRun
         Saves = saves;
         Data = new GameData(this);
         End = new GameEnd(this);
+        Rewards = new RewardGrants(this);
+        Board = new BoardTurns(this);
     }
+
+    /// <summary>The board: the pieces beside the board map, and every path of a turn.</summary>
+    public BoardTurns Board { get; }
+
+    /// <summary>The rewarded advertisements' grants.</summary>
+    public RewardGrants Rewards { get; }
 
     /// <summary>The end of the game in progress, and the record of the game that ended last.</summary>
     public GameEnd End { get; }
 
     /// <summary>Where the model's stored values are written (persistence's, handed over by the composition root).</summary>
     public IRunSaves Saves { get; }
+
+    /// <summary>The tutorial has been finished: it never runs again (stored).</summary>
+    public void FinishTutorial() => Saves.TutorialDone();
 
     /// <summary>The world the run plays in: its store, random factory, clock and log.</summary>
     public World World { get; }
@@ -84,11 +96,11 @@ public sealed class GameRun
     /// </summary>
     public int GameGeneration;
 
-    /// <summary>The board controller's piece table, installed when the board is laid out; none before.</summary>
-    public IBoardPieces? Pieces;
+    /// <summary>The pieces on the board, as the save of the board and the preview's box rule read them.</summary>
+    public IBoardPieces Pieces => Board.Pieces;
 
-    /// <summary>How many boxes are shown on the board; the board installs the real count when it is laid out.</summary>
-    public Func<int> BoxesShownOnBoard = static () => 0;
+    /// <summary>How many boxes stand on the board.</summary>
+    public int BoxesShownOnBoard() => Board.Boxes.BoxesOnBoard();
 
     // ------------------------------------------------------------------ preview
 

@@ -18,7 +18,7 @@ public interface IRunSaves
     /// <summary>The score of the game in progress, committed at once.</summary>
     void Score();
 
-    /// <summary>The board as the piece table shows it, committed at once.</summary>
+    /// <summary>The board as the model's piece table holds it, committed at once.</summary>
     void Board();
 
     /// <summary>The best score, committed at once.</summary>
@@ -41,6 +41,24 @@ public interface IRunSaves
     /// counts now held are stored (so a relaunch shows what the player holds, not the first-launch defaults).
     /// </summary>
     void ClearGame();
+
+    /// <summary>
+    /// Adds <paramref name="change"/> (negative to spend) to the held props of <paramref name="kind"/>, stores them and
+    /// tells the prop labels.
+    /// </summary>
+    void Prop(PropKind kind, int change);
+
+    /// <summary>One more rescue of <paramref name="option"/> granted for an advertisement in this game.</summary>
+    void AdRescue(PropKind option);
+
+    /// <summary>Which prop the free-prop offer gave last (<paramref name="removeFive"/>: remove five).</summary>
+    void FreePropChoice(bool removeFive);
+
+    /// <summary>The tutorial has been finished.</summary>
+    void TutorialDone();
+
+    /// <summary>The stored board's pieces (cell key and type), or none when no game is stored.</summary>
+    IReadOnlyList<(string cellKey, int type)>? StoredBoard();
 
     /// <summary>Whether the one-time rating prompt has been asked already (its marker is stored).</summary>
     bool RatingPromptShown();

@@ -3,19 +3,19 @@ namespace Tavolin.Game;
 // The 256 and 512 gems of the move sequence: the points held in reserve from their merge on, the double-reward
 // offers (one on screen at a time, a second after the merge), and the finale that takes the gem off the board
 // and frees it once nothing else is merging.
-public sealed partial class MoveSequence<TPiece>
+public sealed partial class MoveSequence
 {
     /// <summary>256 and 512 gems waiting for their double-reward answer, oldest first; each gets its own finale.</summary>
-    private readonly TurnOffers<TPiece> offers = new();
+    private readonly TurnOffers<Piece> offers = new();
 
     /// <summary>Seconds between one double-reward offer's answer and the next offer.</summary>
-    public float NextOfferDelay { get; }
+    public float NextOfferDelay => view.NextOfferDelay;
 
     /// <summary>
     /// A 256 or 512 gem of value <paramref name="m"/> has just merged: the board stays locked until its finale has
     /// ended, its value is stored from now on, and its offer comes a second later.
     /// </summary>
-    private void ReserveFinale(TPiece gem, int m)
+    private void ReserveFinale(Piece gem, int m)
     {
         Turn.BeginMerge();
         Reserve.Reserve(gem, m);
@@ -24,19 +24,19 @@ public sealed partial class MoveSequence<TPiece>
     }
 
     /// <summary>Queues the double-reward offer of a 256 or 512 gem; offers are answered one at a time.</summary>
-    private void OfferDouble(TPiece gem, int m)
+    private void OfferDouble(Piece gem, int m)
     {
         if (offers.Add(gem, m) is { } offer) ShowOffer(offer);
     }
 
     /// <summary>The turn announces the offer; with nobody to ask, the answer is "no reward" at once.</summary>
-    private void ShowOffer(TurnOffers<TPiece>.Offer offer)
+    private void ShowOffer(TurnOffers<Piece>.Offer offer)
     {
         if (!Turn.OfferDouble(offer.Value, code => AnswerOffer(offer, code))) AnswerDouble(offer.Gem, offer.Value, 0);
     }
 
     /// <summary>Only the first answer to the offer on screen counts; any later one (or one for an old offer) is dropped.</summary>
-    private void AnswerOffer(TurnOffers<TPiece>.Offer offer, int code)
+    private void AnswerOffer(TurnOffers<Piece>.Offer offer, int code)
     {
         if (!offers.IsCurrent(offer)) return;
         AnswerDouble(offer.Gem, offer.Value, code);
@@ -46,10 +46,10 @@ public sealed partial class MoveSequence<TPiece>
     /// The answer to a gem's double-reward offer (an ad result code: 1 the reward was earned); the gem then
     /// plays its finale, and the next queued offer is taken once the popup has closed.
     /// </summary>
-    public void AnswerDouble(TPiece gem, int m, int code)
+    public void AnswerDouble(Piece gem, int m, int code)
     {
         offers.Answered();
-        if (view.IsGone(gem)) return;
+        if (!gem.OnBoard) return;
         bool doubled = code == 1;
         if (doubled)
         {
@@ -57,9 +57,23 @@ public sealed partial class MoveSequence<TPiece>
             Reserve.Reserve(gem, 2 * m);
             run.Saves.Score();
         }
-        view.PlayFinale(gem, m, doubled, () =>
+        bool scored = false;
+        int Score()
         {
+            if (scored) return 0;
+            scored = true;
+            // The points held in reserve since the merge are now added for real.
             Reserve.Release(gem);
+            int points = doubled ? 2 * m : m;
+            Data.setGameScore(points);
+            return points;
+        }
+        view.PlayFinale(gem, m, doubled, Score, () =>
+        {
+            // A finale whose scoring moment never came still pays the gem, once.
+            Score();
+            pieces.Take(gem);
+            run.Saves.Board();
             FinaleEnd();
         });
         // Any next offer, queued now or arriving meanwhile, waits until the popup has finished closing.
@@ -76,6 +90,6 @@ public sealed partial class MoveSequence<TPiece>
         if (Turn.PendingMerges > 0) Turn.MergeLanded();
         if (Turn.PendingMerges > 0) return;
         // A finale that took the last gem never leaves the board empty: the placement frees it then.
-        if (!view.RefillIfEmpty()) Turn.MergesSettled();
+        if (!board.Placement.RefillIfEmpty()) Turn.MergesSettled();
     }
 }

@@ -2,50 +2,38 @@ namespace Tavolin.Game;
 
 /// <summary>
 /// Resolves the player's move from the tap on the target to the rest of the board, with the rules of a turn:
-/// the path check and its refusal, the board map's write of the trip, the arrival and the look around the
-/// arrived gem, the dissolve 0.2 s after a group is found, the merged type, the score, the board's save points,
-/// chains, the 256/512 finales with their double-reward offers (<c>MoveSequence.Finales.cs</c>), the settling of
-/// the last merge, and the hand-over to new gems when nothing merged. Every step goes through the run's
-/// <see cref="Turn"/>, whose state it moves on.
+/// the path check and its refusal, the trip in the piece table, the arrival and the look around the arrived gem,
+/// the dissolve 0.2 s after a group is found, the merged type, the score, the board's save points, chains, the
+/// 256/512 finales with their double-reward offers and their points (<c>MoveSequence.Finales.cs</c>), the
+/// settling of the last merge, and the hand-over to new gems when nothing merged. Every step goes through the
+/// run's <see cref="Turn"/>, whose state it moves on.
 /// <para>
-/// The board hands a move over once (<see cref="Move"/>). From then on the sequence tells the board what to
-/// show (<see cref="IMoveAnimator{TPiece}"/>), and each animation calls back the completion it was given. The
-/// pieces are read through the board's piece table (<see cref="IPieceLookup{TPiece}"/>, and
-/// <see cref="IBoardPieces"/> for the shown ones); the board map is the game state's. Groups found elsewhere
-/// (the end of a placement, a shuffle) merge through <see cref="DissolveLater"/> too.
+/// The board hands a move over once (<see cref="Move"/>). From then on the sequence tells the board what to show
+/// (<see cref="IMoveAnimator"/>), and each animation calls back the completion it was given. The pieces are the
+/// model's (<see cref="BoardPieces"/>); the board map follows them. Groups found elsewhere (the end of a
+/// placement, a shuffle) merge through <see cref="DissolveLater"/> too.
 /// </para>
 /// <para>
-/// Lifecycle: one per board controller, made with it in its run; <see cref="Abandon"/> drops the offers and
+/// Lifecycle: one per run's board (<see cref="BoardTurns"/>); <see cref="Abandon"/> drops the offers and
 /// reservations of the old game when a new one begins (the board cancels its delayed calls, and the turn drops
 /// the old trip's arrival). Game thread only.
 /// </para>
 /// </summary>
-public sealed partial class MoveSequence<TPiece> where TPiece : class
+public sealed partial class MoveSequence
 {
-    private readonly GameRun run;
-    private readonly IPieceLookup<TPiece> pieces;
-    private readonly IBoardPieces shownPieces;
-    private readonly IMoveAnimator<TPiece> view;
+    private readonly BoardTurns board;
 
-    /// <param name="run">The run whose game state, turn, tutorial and save points the moves use.</param>
-    /// <param name="pieces">The board's piece table.</param>
-    /// <param name="shownPieces">The same table, as it tells which cells hold a shown piece.</param>
-    /// <param name="view">What the board shows of each step.</param>
-    /// <param name="nextOfferDelay">Seconds between a double-reward answer and the next offer (the popup's closing).</param>
-    public MoveSequence(GameRun run, IPieceLookup<TPiece> pieces, IBoardPieces shownPieces, IMoveAnimator<TPiece> view, float nextOfferDelay)
-    {
-        this.run = run ?? throw new ArgumentNullException(nameof(run));
-        this.pieces = pieces ?? throw new ArgumentNullException(nameof(pieces));
-        this.shownPieces = shownPieces ?? throw new ArgumentNullException(nameof(shownPieces));
-        this.view = view ?? throw new ArgumentNullException(nameof(view));
-        NextOfferDelay = nextOfferDelay;
-    }
+    /// <param name="board">The run's board: its game state, turn, pieces, animator, tutorial and save points.</param>
+    public MoveSequence(BoardTurns board) => this.board = board ?? throw new ArgumentNullException(nameof(board));
 
-    private GameData Data => run.Data;
-    private Turn Turn => run.Data.Turn;
+    private GameRun run => board.Run;
+    private GameData Data => board.Run.Data;
+    private Turn Turn => board.Run.Data.Turn;
+    private BoardPieces pieces => board.Pieces;
+    private IBoardAnimator view => board.View;
 
     /// <summary>The points of 256 and 512 gems earned and not yet added by their finale.</summary>
-    public FinaleReserve<TPiece> Reserve { get; } = new();
+    public FinaleReserve<Piece> Reserve { get; } = new();
 
     /// <summary>A new game begins: the offers and reservations of the old one are dropped.</summary>
     public void Abandon()
@@ -58,20 +46,20 @@ public sealed partial class MoveSequence<TPiece> where TPiece : class
 
     /// <summary>
     /// The player moves the gem on <paramref name="start"/> to the empty cell <paramref name="end"/>. A start
-    /// without a shown gem or an end with one is refused with a diagnostic line; no free path is refused on the
-    /// board; a busy turn refuses too. Otherwise the board map shows the move as done at once, the board animates
-    /// the trip, and its arrival resolves the rest. Returns whether the gem left.
+    /// without a gem or an end with a piece is refused with a diagnostic line; no free path is refused on the
+    /// board; a busy turn refuses too. Otherwise the piece table shows the move as done at once, the board
+    /// animates the trip, and its arrival resolves the rest. Returns whether the gem left.
     /// </summary>
     public bool Move((int row, int col) start, (int row, int col) end)
     {
         string s = GameData.CellKey(start.row, start.col), e = GameData.CellKey(end.row, end.col);
-        var piece = ShownPiece(s);
+        var piece = pieces.PieceAt(s);
         if (piece == null)
         {
             Diagnostic("出bug了 开始点没有内容");
             return false;
         }
-        if (ShownPiece(e) != null)
+        if (pieces.PieceAt(e) != null)
         {
             Diagnostic("出bug了 结束点是有内容的");
             return false;
@@ -84,8 +72,7 @@ public sealed partial class MoveSequence<TPiece> where TPiece : class
         }
         int move = Turn.BeginMove();
         if (move == 0) return false;
-        Data.arr[s] = -1;
-        Data.arr[e] = 1;
+        pieces.MoveTo(piece, e);
         // The trail hands back its end: the arrival of this move and of no other.
         view.AnimateTrip(piece, start, end, path, () => Arrived(move, end));
         return true;
@@ -109,7 +96,7 @@ public sealed partial class MoveSequence<TPiece> where TPiece : class
         var group = Data.lookAround(pieces, piece);
         if (group.Count < GameData.MergeThreshold)
         {
-            view.PlaceNewGems();
+            board.Placement.NewGems();
             return;
         }
         DissolveLater(group, piece, false);
@@ -121,24 +108,24 @@ public sealed partial class MoveSequence<TPiece> where TPiece : class
     /// Dissolves a group found now 0.2 s later. It counts as a merge in progress from this moment, so nothing
     /// frees the board in between.
     /// </summary>
-    public void DissolveLater(List<TPiece> group, TPiece centre, bool isDouble)
+    public void DissolveLater(List<Piece> group, Piece centre, bool isDouble)
     {
         if (!Turn.BeginMerge()) return;
         view.Later(0.2f, () => Dissolve(group, centre, isDouble, counted: true));
     }
 
     /// <summary>Dissolves a group at once, as a merge of its own.</summary>
-    public void Dissolve(List<TPiece> group, TPiece centre, bool isDouble) => Dissolve(group, centre, isDouble, counted: false);
+    public void Dissolve(List<Piece> group, Piece centre, bool isDouble) => Dissolve(group, centre, isDouble, counted: false);
 
     /// <summary>
-    /// Empties the group's cells and lets the board fly its numbers into the centre; the board hands back the
-    /// landing (<see cref="Landed"/>). A group found earlier already counts as a merge in progress.
+    /// Takes the group's members off the board and lets the board fly their numbers into the centre; the board
+    /// hands back the landing (<see cref="Landed"/>). A group found earlier already counts as a merge in progress.
     /// </summary>
-    private void Dissolve(List<TPiece> group, TPiece centre, bool isDouble, bool counted)
+    private void Dissolve(List<Piece> group, Piece centre, bool isDouble, bool counted)
     {
         if (!counted && !Turn.BeginMerge()) return;
-        foreach (var member in group) Data.arr[pieces.CellKeyOf(member)] = -1;
-        int newType = Data.MergedType(pieces.TypeOf(centre), group.Count);
+        foreach (var member in group) pieces.Take(member);
+        int newType = Data.MergedType(centre.Type, group.Count);
         view.AnimateDissolve(group, centre, newType, isDouble, () => Landed(newType, centre, isDouble));
     }
 
@@ -148,10 +135,11 @@ public sealed partial class MoveSequence<TPiece> where TPiece : class
     /// finale and may chain; the last merge frees the board. The landing of a group of an old game (its centre is
     /// gone) is dropped.
     /// </summary>
-    public void Landed(int newType, TPiece centre, bool isDouble)
+    public void Landed(int newType, Piece centre, bool isDouble)
     {
-        if (view.IsGone(centre)) return;
+        if (!centre.OnBoard) return;
         if (!Turn.MergeLanded()) return;
+        pieces.SetType(centre, newType);
         view.ShowMerged(centre, newType);
         int m = Data.ArrNum[newType];
         if (m == 128) view.Track("Merge128");
@@ -175,8 +163,6 @@ public sealed partial class MoveSequence<TPiece> where TPiece : class
     }
 
     // ------------------------------------------------------------------ helpers
-
-    private TPiece? ShownPiece(string key) => shownPieces.TryGetShownPieceType(key, out _) ? pieces.PieceAt(key) : null;
 
     private void Diagnostic(string line) => run.World?.Log.Diagnostic(line);
 }

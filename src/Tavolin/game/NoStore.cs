@@ -18,6 +18,11 @@ internal sealed class NoStore : IRunSaves
     public void NextNumber(int nextNumber) { }
     public void BoxClicks(int boxClicks) { }
     public void ClearGame() { }
+    public void Prop(PropKind kind, int change) { }
+    public void AdRescue(PropKind option) { }
+    public void FreePropChoice(bool removeFive) { }
+    public void TutorialDone() { }
+    public IReadOnlyList<(string cellKey, int type)>? StoredBoard() => null;
     public bool RatingPromptShown() => false;
     public int EndGame(FinishedGame game) => -1;
 }

@@ -146,6 +146,12 @@ public sealed class TopBar : Behaviour
     public void UpdatePreview(int _type)
     {
         var list = Run.NextPreview(_type, out bool restored);
+        ShowPreview(list, restored);
+    }
+
+    /// <summary>Animates the row to show <paramref name="list"/>; a preview restored from the store comes without sending the old slots out.</summary>
+    public void ShowPreview(IReadOnlyList<int> list, bool restored)
+    {
         startHide = !restored;
         cxIDList.Clear();
         cxIDList.AddRange(list);

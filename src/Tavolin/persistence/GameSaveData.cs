@@ -10,15 +10,8 @@ namespace Tavolin.Persistence;
 /// </summary>
 public static class GameSaveData
 {
-    /// <summary>
-    /// The board controller's piece table, installed when the board is laid out. Without one no cell has a piece
-    /// node, so <see cref="SaveGameArr"/> stores an empty board.
-    /// </summary>
-    public static IBoardPieces? Pieces
-    {
-        get => GameRun.Current.Pieces;
-        set => GameRun.Current.Pieces = value;
-    }
+    /// <summary>The model's piece table of the current run, which <see cref="SaveGameArr"/> stores.</summary>
+    public static IBoardPieces Pieces => GameRun.Current.Pieces;
 
     private static PrefStore Store => GameData.World.Store;
 
@@ -108,9 +101,9 @@ public static class GameSaveData
     }
 
     /// <summary>
-    /// Stores the board under "arrStr": one record for every occupied cell whose piece node is shown and of a
-    /// stored type (gems up to 128, boxes, keys). Cells whose node is missing or hidden are left out and the
-    /// others still stored.
+    /// Stores the board under "arrStr": one record for every occupied cell of the board map whose piece the
+    /// model's table holds, of a stored type (gems up to 128, boxes, keys). A cell the map marks without a piece
+    /// is left out and the others still stored.
     /// </summary>
     public static void SaveGameArr()
     {
@@ -126,7 +119,7 @@ public static class GameSaveData
         foreach (var (cellKey, value) in map)
         {
             if (value != 1) continue;
-            if (pieces is null || !pieces.TryGetShownPieceType(cellKey, out int type)) continue;
+            if (!pieces.TryGetShownPieceType(cellKey, out int type)) continue;
             if (!BoardRecords.IsStoredType(type)) continue;
             BoardRecords.Append(text, cellKey, type);
         }
@@ -141,7 +134,7 @@ public static class GameSaveData
     public static void SaveGameScore()
     {
         if (GameHasEnded("the score")) return;
-        Store.SetInt(StoreKeys.yxFs, GameData.AddClamped(GameData.Instance.gameScore, Pieces?.PointsAwaitingFinale ?? 0));
+        Store.SetInt(StoreKeys.yxFs, GameData.AddClamped(GameData.Instance.gameScore, Pieces.PointsAwaitingFinale));
         Store.Save();
     }
 

@@ -32,6 +32,29 @@ public sealed class StoreRunSaves(PrefStore store) : IRunSaves
         // The cleared counts are what the player now holds; stored, a relaunch keeps them.
         GameSaveData.SaveHeldProps();
     }
+    public void Prop(PropKind kind, int change)
+    {
+        switch (kind)
+        {
+            case PropKind.RemoveFive: GameSaveData.SaveGameProp5(change); break;
+            case PropKind.RemoveOne: GameSaveData.SaveGameProp1(change); break;
+            default: GameSaveData.SaveGamePropUpdate(change); break;
+        }
+    }
+    public void AdRescue(PropKind option)
+    {
+        if (option == PropKind.RemoveFive) GameSaveData.SaveGameSkill_1();
+        else GameSaveData.SaveGameSkill_2();
+    }
+    public void FreePropChoice(bool removeFive) => RunStore.SaveFuWu(_store, removeFive);
+    public void TutorialDone() => RunStore.SaveTutorialDone(_store);
+    public IReadOnlyList<(string cellKey, int type)>? StoredBoard()
+    {
+        // A game is stored while the key exists; a value of the other kind holds no piece (the board is refilled).
+        if (!_store.HasKey(StoreKeys.arrStr)) return null;
+        string text = _store.GetString(StoreKeys.arrStr);
+        return BoardRecords.Parse(text, GameData.World.Log).Select(r => (r.CellKey, r.Type)).ToList();
+    }
     public bool RatingPromptShown() => GameOverStore.RatingPromptShown(_store);
     public int EndGame(FinishedGame game) => GameOverStore.RecordEndedGame(_store, game);
 }

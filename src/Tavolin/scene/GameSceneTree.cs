@@ -93,6 +93,7 @@ public static class GameSceneTree
         app.adMediation = mediation;
         app.chaYe = adsNode.Add(new LoadingChaYe(mediation));
         app.jili = adsNode.Add(new LoadingJiLi(mediation));
+        run.Board.Adverts = new OwnerAdverts(() => app.chaYe, () => app.jili);
         app.ServiceStarts.Add(app.InitSanSDK);
         var analytics = AnalyticsService.Install(world);
         app.ServiceStarts.Add(() => analytics.Start());

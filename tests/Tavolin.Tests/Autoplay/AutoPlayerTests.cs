@@ -191,8 +191,8 @@ public class AutoPlayerTests
         // 0,0 is walled in by a box, a key and a gem made 256; the only gem that could move is the 256.
         using var host = Launch(PastTutorial("1,0|99&1,1|98&0,1|7&"));
         Settle(host);
-        cellView.Instance!.item_pool["0,1"]!.Require<cellItem>().setType(8);
-        Assert.Null(MovePlanner.Choose(GameData.Instance, cellView.Instance, host.World.Random.Default()));
+        SetPieceType("0,1", 8);
+        Assert.Null(MovePlanner.Choose(GameData.Instance, cellView.Instance!, host.World.Random.Default()));
         Assert.Empty(host.Errors);
     }
 

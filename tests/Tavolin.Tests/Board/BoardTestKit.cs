@@ -23,4 +23,6 @@ internal static class BoardTestKit
 
     /// <summary>Every cell's map value agrees with its piece: 1 exactly when a shown piece stands there.</summary>
     public static void AssertMapMatchesPieces() => BoardProbe.AssertMapMatchesPieces();
+
+    public static void SetPieceType(string key, int type) => BoardProbe.SetPieceType(key, type);
 }

@@ -151,8 +151,7 @@ public class EffectsViewTests
     public void Sequential_thunder_strikes_reuse_one_node_that_hides_when_it_ends()
     {
         using var host = Launch(PastTutorial("0,0|0&1,1|1&2,2|2&4,7|3&"));
-        var pool = cellView.Instance!.item_pool;
-        cellView.Instance.RetreatCells(new[] { pool["0,0"]!, pool["1,1"]!, pool["2,2"]! });
+        GameRun.Current.Board.Props.RemoveChosen(["0,0", "1,1", "2,2"]);
         host.Step();
         var strike = Fx.thunderNodeArr.Single();
         Assert.True(strike.ShownSelf);

@@ -78,28 +78,28 @@ public class FinaleTests
     }
 
     [Theory]
-    [InlineData(256, true, "06gem256", 512)]
-    [InlineData(512, true, "07gem512", 1024)]
-    [InlineData(256, false, "11gem256b", 256)]
-    [InlineData(512, false, "12gem512b", 512)]
-    public void The_finale_adds_the_gems_value_at_001_doubled_when_earned(int value, bool doubled, string animation, int points)
+    [InlineData(256, true, "06gem256")]
+    [InlineData(512, true, "07gem512")]
+    [InlineData(256, false, "11gem256b")]
+    [InlineData(512, false, "12gem512b")]
+    public void The_finale_view_plays_its_clip_hands_back_its_scoring_moment_then_its_end_and_decides_nothing(int value, bool doubled, string animation)
     {
         using var host = Launch(PastTutorial("2,2|1&4,7|3&"));
         var gem = Piece("2,2");
         gem.setHecengType(value == 256 ? 8 : 9);
         gem.isFanBei = doubled;
         int score = GameData.Instance.gameScore;
-        int ended = 0;
-        gem.playFanBeiOk(value, code => ended += code);
+        var heard = new List<string>();
+        gem.playFanBeiOk(value, () => { heard.Add("scored"); return 7; }, code => heard.Add("ended " + code));
         Assert.Equal(animation, gem.sa!.GetCurrent(0)!.Name);
-        for (int i = 0; i < 120 && ended == 0; i++) host.Step();
-        Assert.Equal(1, ended);
-        Assert.Equal(score + points, GameData.Instance.gameScore);
+        for (int i = 0; i < 120 && heard.Count < 2; i++) host.Step();
+        Assert.Equal(["scored", "ended 1"], heard);
+        // The points and the board are the model's: the view added nothing and emptied no cell.
+        Assert.Equal(score, GameData.Instance.gameScore);
+        Assert.Equal(1, GameData.Instance.arr["2,2"]);
         Assert.False(gem.isFanBei);
         host.Step();
         Assert.False(gem.Node.ShownSelf);
-        Assert.Equal(-1, GameData.Instance.arr["2,2"]);
-        Assert.Equal("4,7|3&", host.Store.GetString("arrStr"));
         Assert.Empty(host.Errors);
     }
 }

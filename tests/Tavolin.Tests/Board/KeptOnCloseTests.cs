@@ -97,11 +97,11 @@ public class KeptOnCloseTests
         rig.Watched("displayed", "reward", "hidden");
         host.Step(5);
         Assert.Empty(rig.Turns.delayRetreatCell);
-        Assert.True(rig.Turns.heldPropReward.IsHolding);
+        Assert.True(GameRun.Current.Rewards.IsHolding);
 
         GameData.Instance.setHandle(false);
         host.Step();
-        Assert.False(rig.Turns.heldPropReward.IsHolding);
+        Assert.False(GameRun.Current.Rewards.IsHolding);
         Settle(host);
         Assert.Single(ShownPieces());
         Assert.Contains("Main_AdRewa_remove5prop", rig.Analytics.Events);
@@ -122,7 +122,7 @@ public class KeptOnCloseTests
         rig.Watched("displayed", "reward", "hidden");
         GameData.Instance.setRestarGame();
         Settle(host);
-        Assert.False(rig.Turns.heldPropReward.IsHolding);
+        Assert.False(GameRun.Current.Rewards.IsHolding);
         Assert.Equal(14, ShownPieces().Count);
         Assert.Empty(host.Errors);
     }

@@ -156,7 +156,7 @@ public class PropButtonTests
         using var host = rig.Host;
         rig.Node(GameSceneTree.Paths.RescuePopup).Hide();
         GameData.Instance.setHandle(false);
-        foreach (var node in rig.Turns.item_pool.Values) node?.Require<cellItem>().setType(0);
+        foreach (var key in ShownPieces().Keys) SetPieceType(key, 0);
         Assert.True(rig.Turns.shuaxinQiPan());
         int frames = 0;
         // Pieces wait 0.2 s, gather in 0.3 s and fly out in 0.25 s: 0.75 s, then 0.2 s to the dissolve.

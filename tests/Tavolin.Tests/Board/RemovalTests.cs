@@ -11,9 +11,11 @@ public class RemovalTests
     public void Removing_some_pieces_crushes_them_and_frees_the_board()
     {
         using var host = Launch(PastTutorial("0,0|0&1,1|1&2,2|2&"));
-        var pool = cellView.Instance!.item_pool;
-        cellView.Instance.RetreatCells(new[] { pool["0,0"]!, pool["1,1"]! });
+        GameRun.Current.Board.Props.RemoveChosen(["0,0", "1,1"]);
         Assert.True(GameData.Instance.isHandle);
+        // The model takes them off and stores the board at once; the board crushes them one after the other.
+        Assert.Equal("2,2|2&", host.Store.GetString("arrStr"));
+        Assert.Equal(2, cellView.Instance!.delayRetreatCell.Count);
         Settle(host);
         Assert.Equal(new Dictionary<string, int> { ["2,2"] = 2 }, ShownPieces());
         Assert.Equal("2,2|2&", host.Store.GetString("arrStr"));
@@ -26,9 +28,8 @@ public class RemovalTests
     public void Removing_the_last_pieces_places_new_gems()
     {
         using var host = Launch(PastTutorial("0,0|0&1,1|1&"));
-        var pool = cellView.Instance!.item_pool;
         int announced = GameData.Instance.previewType.Count;
-        cellView.Instance.RetreatCells(new[] { pool["0,0"]!, pool["1,1"]! });
+        GameRun.Current.Board.Props.RemoveChosen(["0,0", "1,1"]);
         Settle(host);
         Assert.Equal(announced, ShownPieces().Count);
         Assert.False(GameData.Instance.isHandle);
@@ -37,15 +38,14 @@ public class RemovalTests
     }
 
     [Fact]
-    public void A_batch_of_hidden_pieces_only_frees_the_board_at_once()
+    public void A_removal_of_empty_cells_only_frees_the_board_at_once()
     {
         using var host = Launch(PastTutorial("0,0|0&1,1|1&"));
-        var node = cellView.Instance!.item_pool["0,0"]!;
-        node.Hide();
         GameData.Instance.setHandle(true);
-        cellView.Instance.RetreatCells(new[] { node });
+        GameRun.Current.Board.Props.RemoveChosen(["3,3", "4,7"]);
         Assert.False(GameData.Instance.isHandle);
-        Assert.Empty(cellView.Instance.delayRetreatCell);
+        Assert.Empty(cellView.Instance!.delayRetreatCell);
+        Assert.Equal(2, ShownPieces().Count);
         Assert.Empty(host.Errors);
     }
 

@@ -79,7 +79,7 @@ public class TapTests
     {
         using var host = Launch(PastTutorial("2,2|1&3,3|7&4,4|99&0,5|98&"));
         // A merge can make a 256 gem; stored boards never hold one.
-        cellView.Instance!.item_pool["3,3"]!.Require<cellItem>().setType(8);
+        SetPieceType("3,3", 8);
         TapCell(host, "2,2");
         host.Step();
         TapCell(host, key);

@@ -140,16 +140,12 @@ public class TrailPathTests
         var path = Walk(new StarPath(2, 4, -1), directions);
         var target = path[^1];
         string targetKey = GameData.CellKey(target.x, target.y);
-        // As the controller does before it hands a move to the trail.
+        // As the model and the board do before the trail gets a move.
         var turns = cellView.Instance!;
         var node = turns.item_pool["2,4"]!;
         Assert.NotEqual(0, GameData.Instance.Turn.BeginMove());
+        BoardProbe.MovePiece("2,4", targetKey);
         node.LocalPosition = MapView.Instance!.Node.Require(targetKey).LocalPosition;
-        turns.item_pool["2,4"] = null;
-        turns.item_pool[targetKey] = node;
-        node.Name = targetKey;
-        GameData.Instance.arr["2,4"] = -1;
-        GameData.Instance.arr[targetKey] = 1;
         turns.endPos = (target.x, target.y);
 
         Fx.MoveCall(turns, MapView.Instance, node, path, "2,4", turns.MoveEnd);

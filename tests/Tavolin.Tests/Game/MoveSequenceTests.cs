@@ -27,7 +27,7 @@ public class MoveSequenceTests
         public RecordingBoard Board { get; }
         public List<string> Changes { get; } = new();
         public Turn Turn => Run.Data.Turn;
-        public MoveSequence<BoardGem> Moves => Board.Moves;
+        public MoveSequence Moves => Board.Moves;
 
         public IEnumerable<string> Diagnostics => Host.Log.OfLevel(LogLevel.Diagnostic).Select(e => e.Message);
         public int StoredScore => Host.World.Store.GetInt(StoreKeys.yxFs, -1);
@@ -58,7 +58,7 @@ public class MoveSequenceTests
         rig.Board.Wait(2);
         Assert.Equal(["0.0 trip 4,7>0,2", "0.0 arrived 0,2", "0.0 new gems"], rig.Board.Shown);
         // Two others around the gem are not a group: the placement now holds the turn and ends it.
-        Assert.Equal(TurnState.Moving, rig.Turn.State);
+        Assert.Equal(TurnState.Placing, rig.Turn.State);
         Assert.Equal(0, rig.Turn.PendingMerges);
         Assert.Equal(0, rig.Run.Data.gameScore);
         Assert.Empty(rig.Diagnostics);
@@ -183,9 +183,9 @@ public class MoveSequenceTests
         rig.Board.EndFinale();
         Assert.Equal(0, rig.Moves.Reserve.Total);
         Assert.Equal(0, rig.Turn.PendingMerges);
-        Assert.Equal(refilled, rig.Board.Shown[^1] == "1.4 refill");
+        Assert.Equal(refilled, rig.Board.Shown[^1].StartsWith("1.4 new gems", StringComparison.Ordinal));
         // With gems left the finale frees the board; after the last one the placement will.
-        Assert.Equal(refilled ? TurnState.Merging : TurnState.Idle, rig.Turn.State);
+        Assert.Equal(refilled ? TurnState.Placing : TurnState.Idle, rig.Turn.State);
         Assert.Empty(rig.Diagnostics);
     }
 

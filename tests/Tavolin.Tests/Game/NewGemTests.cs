@@ -135,7 +135,7 @@ public class NewGemTests
     {
         using var core = new CoreFixture();
         core.Data.gameScore = score;
-        GameData.BoxesShownOnBoard = () => boxesShown;
+        for (int i = 0; i < boxesShown; i++) GameRun.Current.Board.Pieces.Place(GameData.CellKey(0, i), GameData.TYPE_BOX);
         GameData.NEXT_NUMBER = cooldown;
         int boxes = 0;
         const int Previews = 4000;

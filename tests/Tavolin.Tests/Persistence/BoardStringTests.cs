@@ -5,45 +5,22 @@ namespace Tavolin.Tests.Persistence;
 
 public class BoardStringTests
 {
-    /// <summary>A piece table: cell key → (type, shown).</summary>
-    private sealed class FakePieces : IBoardPieces
+    /// <summary>An empty laid-out board (all 40 cells −1) of the run's model.</summary>
+    private static BoardPieces LayOut()
     {
-        public Dictionary<string, (int Type, bool Shown)> Nodes { get; } = new();
-
-        public bool TryGetShownPieceType(string cellKey, out int type)
-        {
-            if (Nodes.TryGetValue(cellKey, out var node) && node.Shown)
-            {
-                type = node.Type;
-                return true;
-            }
-            type = 0;
-            return false;
-        }
-    }
-
-    /// <summary>An empty laid-out board (all 40 cells −1) with a piece table installed.</summary>
-    private static FakePieces LayOut()
-    {
-        var pieces = new FakePieces();
-        for (int r = 0; r < 5; r++)
-            for (int c = 0; c < 8; c++)
-                GameData.Instance.arr[GameData.CellKey(r, c)] = -1;
-        GameSaveData.Pieces = pieces;
+        var pieces = GameRun.Current.Board.Pieces;
+        pieces.Clear();
+        GameRun.Current.Board.LayOutMap();
         return pieces;
     }
 
-    private static void Place(FakePieces pieces, string cell, int type, bool shown = true, bool occupied = true)
-    {
-        pieces.Nodes[cell] = (type, shown);
-        GameData.Instance.arr[cell] = occupied ? 1 : -1;
-    }
+    private static void Place(BoardPieces pieces, string cell, int type) => pieces.Place(cell, type);
 
     private static HashSet<(string, int)> Records(string board, Tavolin.Engine.Diagnostics.Log log) =>
         BoardRecords.Parse(board, log).Select(r => (r.CellKey, r.Type)).ToHashSet();
 
     [Fact]
-    public void The_board_stores_shown_gems_to_128_boxes_and_keys_and_reads_back_the_same()
+    public void The_board_stores_the_models_gems_to_128_boxes_and_keys_and_reads_back_the_same()
     {
         using var run = new TestRun();
         var pieces = LayOut();
@@ -53,9 +30,9 @@ public class BoardStringTests
         Place(pieces, "2,1", 98);
         Place(pieces, "1,1", 8);                    // a 256 gem: leaves the board after its finale
         Place(pieces, "1,2", 9);                    // 512
-        Place(pieces, "3,4", 3, shown: false);      // hidden node
-        GameData.Instance.arr["3,3"] = 1;           // occupied, but no node
-        Place(pieces, "2,2", 5, occupied: false);   // a node on a cell the map calls empty
+        var gone = pieces.Place("3,4", 3);
+        pieces.Take(gone);                          // merged away: not on the board any more
+        GameData.Instance.arr["3,3"] = 1;           // a map that marks a cell the table has no piece on
 
         GameSaveData.SaveGameArr();
 
@@ -90,10 +67,6 @@ public class BoardStringTests
         GameSaveData.SaveGameArr();
         Assert.Equal("", run.Store.Reopen().GetString("arrStr", "absent"));
 
-        GameSaveData.Pieces = null; // no piece table yet: no cell has a node
-        run.Store.DeleteKey("arrStr");
-        GameSaveData.SaveGameArr();
-        Assert.Equal("", run.Store.Reopen().GetString("arrStr", "absent"));
     }
 
     [Fact]

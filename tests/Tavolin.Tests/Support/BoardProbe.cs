@@ -29,6 +29,31 @@ internal static class BoardProbe
         return result;
     }
 
+    /// <summary>
+    /// Makes the piece on <paramref name="key"/> a <paramref name="type"/> as a merge would: the model's piece and
+    /// the view that shows it (a merge can make a 256 gem, which no stored board holds).
+    /// </summary>
+    public static void SetPieceType(string key, int type)
+    {
+        var board = GameRun.Current.Board;
+        var piece = board.Pieces.PieceAt(key) ?? throw new InvalidOperationException($"no piece on {key}");
+        board.Pieces.SetType(piece, type);
+        cellView.Instance!.ViewOf(piece)!.setType(type);
+    }
+
+    /// <summary>Moves the piece on <paramref name="from"/> to the empty cell <paramref name="to"/> at once, in the model and on the board.</summary>
+    public static void MovePiece(string from, string to)
+    {
+        var board = GameRun.Current.Board;
+        var piece = board.Pieces.PieceAt(from) ?? throw new InvalidOperationException($"no piece on {from}");
+        board.Pieces.MoveTo(piece, to);
+        var turns = cellView.Instance!;
+        var node = turns.ViewOf(piece)!.Node;
+        node.Name = to;
+        turns.item_pool.Remove(from);
+        turns.item_pool[to] = node;
+    }
+
     /// <summary>Every cell's map value agrees with its piece: 1 exactly when a shown piece stands there.</summary>
     public static void AssertMapMatchesPieces()
     {

@@ -142,11 +142,7 @@ public class TutorialStepTests
 
         // The tutorial's first board has no gem at 2,3; one is put there for the pick.
         var gem = cellView.Instance!.GetCellItem((1, 1))!;
-        gem.Node.Name = "2,3";
-        cellView.Instance.item_pool["2,3"] = gem.Node;
-        cellView.Instance.item_pool.Remove("1,1");
-        GameData.Instance.arr["1,1"] = -1;
-        GameData.Instance.arr["2,3"] = 1;
+        BoardProbe.MovePiece("1,1", "2,3");
         rig.Host.Tap(TutorialRig.Cell1);
         Assert.Equal(16, TutorialRig.Step);
         Assert.False(rig.ViewNode.ShownSelf);

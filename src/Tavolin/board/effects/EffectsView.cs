@@ -263,13 +263,13 @@ public sealed class EffectsView : Behaviour
         });
     }
 
-    /// <summary>The key <paramref name="cell"/> flies to the box <paramref name="feiEndCell"/>, which opens when it lands.</summary>
-    public void KeyFei(cellItem cell, cellItem feiEndCell)
+    /// <summary>The key <paramref name="cell"/> flies to the box <paramref name="feiEndCell"/>; <paramref name="landed"/> when it arrives.</summary>
+    public void KeyFei(cellItem cell, cellItem feiEndCell, Action landed)
     {
         var node = getKetFeiItem();
         if (node == null)
         {
-            feiEndCell.setOpenBox(0);
+            landed();
             return;
         }
         var target = LayerPosition(feiEndCell.Node);
@@ -277,13 +277,13 @@ public sealed class EffectsView : Behaviour
         TweenSequence.Create(node).Append(node.LocalMoveTo(target, KeyFlightSeconds * Pacing.Factor)).AppendCallback(() =>
         {
             node.Hide();
-            feiEndCell.setOpenBox(0);
+            landed();
         });
     }
 
     /// <summary>
     /// Prop <paramref name="_type"/> (0 remove-one, 1 remove-five, 2 shuffle) flies from <paramref name="cell"/>
-    /// to its button. The prop itself is granted when it is won (<see cref="GrantProp"/>); the flight only shows it.
+    /// to its button. The prop itself is the player's from the moment the box opened; the flight only shows it.
     /// </summary>
     public void PropFei(cellItem cell, int _type)
     {
@@ -299,14 +299,6 @@ public sealed class EffectsView : Behaviour
         TweenSequence.Create(node)
             .Append(node.LocalMoveTo(target, PropFlightSeconds * Pacing.Factor))
             .AppendCallback(node.Hide);
-    }
-
-    /// <summary>Grants one prop by the code of box rewards: 0 remove-one, 1 remove-five, any other shuffle.</summary>
-    public static void GrantProp(int _type)
-    {
-        if (_type == 1) GameSaveData.SaveGameProp5(1);
-        else if (_type == 0) GameSaveData.SaveGameProp1(1);
-        else GameSaveData.SaveGamePropUpdate(1);
     }
 
     // ------------------------------------------------------------------ banner and thunder
