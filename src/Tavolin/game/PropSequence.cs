@@ -365,10 +365,15 @@ public sealed class PropSequence
                 board.Saves.AdRescue(option);
                 return true;
             default:
-                int cost = Cost(option);
-                if (Counters.gameGold < cost) return false;
-                GameData.setAddGold(-cost);
-                return true;
+                return PayGold(Cost(option));
         }
+    }
+
+    /// <summary>Takes <paramref name="cost"/> gold; with less in the balance changes nothing and answers false.</summary>
+    public bool PayGold(int cost)
+    {
+        if (Counters.gameGold < cost) return false;
+        GameData.setAddGold(-cost);
+        return true;
     }
 }

@@ -13,10 +13,16 @@ public enum RewardScope
     Game,
 
     /// <summary>
-    /// The board of the game it was asked in (a prop, a new game): dropped like <see cref="Game"/>, and held while
-    /// the board is busy with a piece of work, then granted on the first frame it is free.
+    /// The board of the game it was asked in (a prop): dropped like <see cref="Game"/>, and held while the board
+    /// is busy, then granted on the first frame it is free.
     /// </summary>
     Board,
+
+    /// <summary>
+    /// A new game in place of the one it was asked in (the restart): dropped when another game began meanwhile;
+    /// a game that ended may still be replaced.
+    /// </summary>
+    NewGame,
 }
 
 /// <summary>
@@ -45,7 +51,12 @@ public sealed class RewardGrant
     public bool Granted { get; private set; }
 
     /// <summary>Whether the game the reward was asked in is still being played.</summary>
-    public bool ForCurrentGame => scope == RewardScope.Player || grants.IsCurrentGame(game);
+    public bool ForCurrentGame => scope switch
+    {
+        RewardScope.Player => true,
+        RewardScope.NewGame => grants.IsSameGame(game),
+        _ => grants.IsCurrentGame(game),
+    };
 
     /// <summary>
     /// The advertisement's reward code has come: grants the reward once. Returns whether it was granted now or
@@ -94,7 +105,11 @@ public sealed class RewardGrants
 
     internal bool BoardBusy => run.Data.isHandle;
 
-    internal bool IsCurrentGame(int game) => game == run.GameGeneration && !run.End.HasEnded;
+    /// <summary>The game <paramref name="game"/> is the one on the board and has not ended.</summary>
+    internal bool IsCurrentGame(int game) => IsSameGame(game) && !run.End.HasEnded;
+
+    /// <summary>No new game has begun since <paramref name="game"/>.</summary>
+    internal bool IsSameGame(int game) => game == run.GameGeneration;
 
     internal void Hold(int game, Action reward) => held = (game, reward);
 

@@ -379,13 +379,18 @@ public sealed class TopBar : Behaviour
         AppGlobal.NewDataUpload("Main_Click_Ad_restart");
         var jili = Run.Views.Get<AppGlobal>()?.jili;
         if (jili == null) return;
+        // One new game for one watched advertisement, and only in place of the game it was asked in.
+        var grant = Run.Rewards.Ask(RewardScope.NewGame, () =>
+        {
+            AppGlobal.NewDataUpload("Main_AdRewa_restart");
+            Data.setRestarGame();
+        });
         jili.ShowRewardedAd(new AdsCallBack(code =>
         {
             switch (code)
             {
                 case 1:
-                    AppGlobal.NewDataUpload("Main_AdRewa_restart");
-                    Data.setRestarGame();
+                    grant.Grant();
                     break;
                 case 2:
                     AppGlobal.NewDataUpload("Main_AdClose_restart");

@@ -5,21 +5,22 @@ using Tavolin.Audio;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
-using Tavolin.Persistence;
 
 namespace Tavolin.Popups;
 
 /// <summary>
 /// The rescue popup of a full board: remove five gems or one chosen gem, each paid with a held prop, a
-/// rewarded advertisement (five per option and game) or gold, or give up, which ends the game.
+/// rewarded advertisement (five per option and game) or gold, as the model says (<see cref="PropSequence.WayToPay"/>),
+/// or give up, which ends the game. The payments, the removals and the end are the model's; the popup shows the
+/// way to pay, asks for the advertisement and closes.
 /// </summary>
 public sealed class GameCellFullWin : Behaviour
 {
-    public const int RemoveFiveCost = 500;
-    public const int RemoveOneCost = 200;
+    public const int RemoveFiveCost = PropSequence.RemoveFiveCost;
+    public const int RemoveOneCost = PropSequence.RemoveOneCost;
 
     /// <summary>Advertisement rescues are offered while the option's counter is at most this.</summary>
-    public const int MaxAdCounter = 4;
+    public const int MaxAdCounter = PropSequence.MaxAdRescues;
 
     public static GameCellFullWin? Instance
     {
@@ -51,6 +52,10 @@ public sealed class GameCellFullWin : Behaviour
 
     private WinPop? PopFrame => Node.Get<WinPop>();
 
+    private static GameRun Run => GameRun.Current;
+
+    private static PropSequence Props => Run.Board.Props;
+
     protected override void Created() => Instance = this;
 
     protected override void FirstFrame()
@@ -62,21 +67,19 @@ public sealed class GameCellFullWin : Behaviour
     protected override void Shown()
     {
         gate.Reset();
-        LayOut(0, GameData.prop5, GameData.skill_1);
-        LayOut(1, GameData.prop1, GameData.skill_2);
+        LayOut(0, Props.WayToPay(PropKind.RemoveFive));
+        LayOut(1, Props.WayToPay(PropKind.RemoveOne));
         if (numbersTxt[0] != null) numbersTxt[0]!.Text = GameData.prop5.ToString(CultureInfo.InvariantCulture);
         if (numbersTxt[1] != null) numbersTxt[1]!.Text = GameData.prop1.ToString(CultureInfo.InvariantCulture);
         if (goldTxt != null) goldTxt.Text = GameData.gameGold.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>One option shows exactly one way to pay: the held prop, else the advertisement while allowed, else gold.</summary>
-    private void LayOut(int i, int held, int adCounter)
+    /// <summary>One option shows exactly one way to pay: the one the model gives.</summary>
+    private void LayOut(int i, RescuePay pay)
     {
-        bool prop = held > 0;
-        bool ad = !prop && adCounter <= MaxAdCounter;
-        SetShown(useBtn[i], prop);
-        SetShown(ggBtn[i], ad);
-        SetShown(gloadBtn[i], !prop && !ad);
+        SetShown(useBtn[i], pay == RescuePay.Prop);
+        SetShown(ggBtn[i], pay == RescuePay.Advert);
+        SetShown(gloadBtn[i], pay == RescuePay.Gold);
     }
 
     private static void SetShown(SceneNode? node, bool shown)
@@ -87,6 +90,10 @@ public sealed class GameCellFullWin : Behaviour
     }
 
     private static bool IsUp(SceneNode? node) => node != null && node.ShownSelf;
+
+    /// <summary>The way to pay that option <paramref name="i"/> shows.</summary>
+    private RescuePay Shows(int i) =>
+        IsUp(useBtn[i]) ? RescuePay.Prop : IsUp(ggBtn[i]) ? RescuePay.Advert : RescuePay.Gold;
 
     /// <summary>0 remove five, 2 remove one, 1 no thanks. Ignored while closing or while its advertisement is open.</summary>
     public void OnClick(int type)
@@ -103,86 +110,49 @@ public sealed class GameCellFullWin : Behaviour
 
     private void RemoveFive()
     {
-        string evt;
-        if (IsUp(useBtn[0]) && GameData.prop5 > 0)
-        {
-            GameSaveData.SaveGameProp5(-1);
-            evt = "Dead_freeRemove5prop";
-        }
-        else if (IsUp(ggBtn[0]))
+        var pay = Shows(0);
+        if (pay == RescuePay.Advert)
         {
             AppGlobal.NewDataUpload("Dead_Click_Ad_remove5prop");
             RescueAd("Dead_Displayed_remove5prop", "Dead_AdClose_remove5prop", () =>
             {
-                GameSaveData.SaveGameSkill_1();
                 Close();
-                Monitor?.Broadcast("CellRetreat", 5);
+                Props.RescueRemoveFive(RescuePay.Advert);
                 AppGlobal.NewDataUpload("Dead_AdRewa_remove5prop");
             });
             return;
         }
-        else
-        {
-            if (!Koufei(RemoveFiveCost)) return;
-            evt = "Dead_jbRemove5prop";
-        }
+        if (!Props.RescueRemoveFive(pay)) return;
         Close();
-        Monitor?.Broadcast("CellRetreat", 5);
-        AppGlobal.NewDataUpload(evt);
+        AppGlobal.NewDataUpload(pay == RescuePay.Prop ? "Dead_freeRemove5prop" : "Dead_jbRemove5prop");
     }
 
     private void RemoveOne()
     {
-        string evt;
-        Action giveBack;
-        if (IsUp(useBtn[1]) && GameData.prop1 > 0)
-        {
-            GameSaveData.SaveGameProp1(-1);
-            evt = "Dead_freeRemove1prop";
-            giveBack = () => GameSaveData.SaveGameProp1(1);
-        }
-        else if (IsUp(ggBtn[1]))
+        var pay = Shows(1);
+        if (pay == RescuePay.Advert)
         {
             AppGlobal.NewDataUpload("Dead_Click_Ad_remove1prop");
             RescueAd("Dead_Displayed_remove1prop", "Dead_AdClose_remove1prop", () =>
             {
-                GameSaveData.SaveGameSkill_2();
                 Close();
-                Pick(() => GameSaveData.SaveGameProp1(1));
+                Props.RescueRemoveOne(RescuePay.Advert, ComeBack);
                 AppGlobal.NewDataUpload("Dead_AdRewa_remove1prop");
             });
             return;
         }
-        else
-        {
-            if (!Koufei(RemoveOneCost)) return;
-            evt = "Dead_jbRemove1prop";
-            giveBack = () => GameData.setAddGold(RemoveOneCost);
-        }
+        if (!Props.RescueRemoveOne(pay, ComeBack)) return;
         Close();
-        Pick(giveBack);
-        AppGlobal.NewDataUpload(evt);
+        AppGlobal.NewDataUpload(pay == RescuePay.Prop ? "Dead_freeRemove1prop" : "Dead_jbRemove1prop");
     }
 
-    /// <summary>
-    /// Opens the cell pick for a rescue; leaving it without choosing gives back what it was paid with (a held
-    /// prop for the prop or the advertisement, the gold spent) and brings this popup back, as the board is still full.
-    /// </summary>
-    private void Pick(Action giveBack)
-    {
-        var pick = specifyElimination?.Get<Tavolin.Board.GameSpecifyElimination>();
-        if (pick == null) { specifyElimination?.Show(); return; }
-        pick.Arm(() =>
-        {
-            giveBack();
-            Node.Show();
-        });
-    }
+    /// <summary>The pick was left without a choice: the board is still full, so the popup comes back.</summary>
+    private void ComeBack() => Node.Show();
 
     private void NoThanks()
     {
         // The game ends here: counted, paid and recorded, and the stored game cleared, in one transaction.
-        var finished = GameRun.Current.End.End();
+        var finished = Run.End.End();
         Close();
         Monitor?.Broadcast("ShowEndAnimation");
         AppGlobal.NewDataUpload("Dead_NOTHANKS_b");
@@ -199,15 +169,19 @@ public sealed class GameCellFullWin : Behaviour
     }
 
     /// <summary>
-    /// A rewarded advertisement for a rescue: 3 and 2 log, 1 grants once. While the request is open (until 2
-    /// or −1) the popup's buttons do nothing; codes for an earlier game are dropped.
+    /// A rewarded advertisement for a rescue: 3 and 2 log, 1 grants once (dropped for a game that ended). While
+    /// the request is open (until 2 or −1) the popup's buttons do nothing; codes for an earlier game are dropped.
     /// </summary>
     private void RescueAd(string displayed, string closed, Action reward)
     {
         var jili = AppGlobal.Instance?.jili;
         if (jili == null) return;
         int game = PopupGate.CurrentGame;
-        bool granted = false;
+        var grant = Run.Rewards.Ask(RewardScope.Game, () =>
+        {
+            // An answer of the popup meanwhile (its own closing) leaves the reward unused.
+            if (!gate.Acted) reward();
+        });
         gate.AdOpen = true;
         jili.ShowRewardedAd(new AdsCallBack(code =>
         {
@@ -220,9 +194,8 @@ public sealed class GameCellFullWin : Behaviour
                     AppGlobal.NewDataUpload(closed);
                     break;
                 case 1:
-                    if (granted || gate.Acted) break;
-                    granted = true;
-                    reward();
+                    if (gate.Acted) break;
+                    grant.Grant();
                     break;
                 case -1:
                     gate.AdOpen = false;
@@ -232,12 +205,7 @@ public sealed class GameCellFullWin : Behaviour
     }
 
     /// <summary>Takes <paramref name="num"/> gold; with less in the balance changes nothing and answers false.</summary>
-    public static bool Koufei(int num)
-    {
-        if (GameData.gameGold < num) return false;
-        GameData.setAddGold(-num);
-        return true;
-    }
+    public static bool Koufei(int num) => Props.PayGold(num);
 
     private void Close()
     {

@@ -88,6 +88,7 @@ public sealed class GameDouble : Behaviour
         if (jili == null) return;
         int offer = _offer;
         string num = Num;
+        var grant = Game.GameRun.Current.Rewards.Ask(Game.RewardScope.Game, () => Answer(1));
         gate.AdOpen = true;
         jili.ShowRewardedAd(new AdsCallBack(code =>
         {
@@ -101,7 +102,7 @@ public sealed class GameDouble : Behaviour
                 case 1:
                     AppGlobal.NewDataUpload("Double_AdIntersReward" + num + "_confirm");
                     Hide();
-                    Answer(1);
+                    grant.Grant();
                     break;
                 case 2:
                     AppGlobal.NewDataUpload("Double_AdIntersClose" + num + "_confirm");

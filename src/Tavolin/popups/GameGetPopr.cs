@@ -5,7 +5,6 @@ using Tavolin.Audio;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
-using Tavolin.Persistence;
 
 namespace Tavolin.Popups;
 
@@ -15,7 +14,7 @@ namespace Tavolin.Popups;
 /// </summary>
 public sealed class GameGetPopr : Behaviour
 {
-    public const int PropsGranted = 2;
+    public const int PropsGranted = PropSequence.FreePropsGranted;
 
     /// <summary>Art shown when the offer is remove five.</summary>
     public SceneNode? bg512;
@@ -45,8 +44,7 @@ public sealed class GameGetPopr : Behaviour
     /// <summary>Picks the next offer: the other prop than last time.</summary>
     public void setCallDouble()
     {
-        GameData.isFuWu = !GameData.isFuWu;
-        RunStore.SaveFuWu(World.Store, GameData.isFuWu);
+        GameRun.Current.Board.Props.ChooseFreeProp();
         if (bg512 != null) { if (GameData.isFuWu) bg512.Show(); else bg512.Hide(); }
         if (bgOne != null) { if (GameData.isFuWu) bgOne.Hide(); else bgOne.Show(); }
         if (offerTxt != null)
@@ -75,7 +73,11 @@ public sealed class GameGetPopr : Behaviour
         var jili = AppGlobal.Instance?.jili;
         if (jili == null) return;
         int game = PopupGate.CurrentGame;
-        bool granted = false;
+        var grant = GameRun.Current.Rewards.Ask(RewardScope.Game, () =>
+        {
+            GameRun.Current.Board.Props.GrantFreeProps(five);
+            AppGlobal.NewDataUpload("GetProp_AdRewa_" + prop);
+        });
         gate.AdOpen = true;
         jili.ShowRewardedAd(new AdsCallBack(code =>
         {
@@ -89,11 +91,7 @@ public sealed class GameGetPopr : Behaviour
                     AppGlobal.NewDataUpload("GetProp_AdClose_" + prop);
                     break;
                 case 1:
-                    if (granted) break;
-                    granted = true;
-                    if (five) GameSaveData.SaveGameProp5(PropsGranted);
-                    else GameSaveData.SaveGameProp1(PropsGranted);
-                    AppGlobal.NewDataUpload("GetProp_AdRewa_" + prop);
+                    grant.Grant();
                     break;
                 case -1:
                     gate.AdOpen = false;

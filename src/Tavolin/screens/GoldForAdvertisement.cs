@@ -20,20 +20,20 @@ public static class GoldForAdvertisement
         AppGlobal.NewDataUpload(events.Click);
         var jili = AppGlobal.Instance?.jili;
         if (jili == null) return;
-        bool granted = false;
+        // Gold is the player's: it is paid whenever the reward comes, once.
+        var grant = GameRun.Current.Rewards.Ask(RewardScope.Player, () =>
+        {
+            if (sameShowing()) payAndShow(amount);
+            else GameData.setAddGold(amount);
+            AppGlobal.NewDataUpload(events.Rewarded);
+        });
         jili.ShowRewardedAd(new AdsCallBack(code =>
         {
             switch (code)
             {
                 case 3: AppGlobal.NewDataUpload(events.Displayed); break;
                 case 2: AppGlobal.NewDataUpload(events.Closed); break;
-                case 1:
-                    if (granted) break;
-                    granted = true;
-                    if (sameShowing()) payAndShow(amount);
-                    else GameData.setAddGold(amount);
-                    AppGlobal.NewDataUpload(events.Rewarded);
-                    break;
+                case 1: grant.Grant(); break;
             }
         }));
     }

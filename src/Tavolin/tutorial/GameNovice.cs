@@ -9,7 +9,6 @@ using Tavolin.Engine.Skeleton;
 using Tavolin.Engine.Tweening;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
-using Tavolin.Persistence;
 using Tavolin.Popups;
 
 namespace Tavolin.Tutorial;
@@ -272,7 +271,7 @@ public sealed class GameNovice : Behaviour, ITutorialView
     /// <summary>The last message is confirmed: the tutorial is marked done and never runs again.</summary>
     private void Finish()
     {
-        RunStore.SaveTutorialDone(World.Store);
+        GameRun.Current.FinishTutorial();
         Node.Hide();
         Step = TutorialScript.Done;
     }
@@ -301,7 +300,7 @@ public sealed class GameNovice : Behaviour, ITutorialView
                 // The pick that follows removes the gem; the held prop is used at once.
                 Step = step.Next;
                 NextNovice();
-                GameSaveData.SaveGameProp1(-1);
+                GameRun.Current.Board.Props.SpendForTutorialPick();
                 break;
             case TutorialAdvance.PropMask when step.Prop == TutorialProp.RemoveFive:
                 UseProp(0, step.Next);
