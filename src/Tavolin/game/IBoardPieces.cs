@@ -1,15 +1,13 @@
 namespace Tavolin.Game;
 
 /// <summary>
-/// What the board saver needs from the board controller's piece table: the type of the piece shown on a cell.
-/// The board controller installs its table in <see cref="GameSaveData.Pieces"/> when it is laid out; the move
-/// sequence reads it too, to tell whether a move's start and end cells hold a shown gem.
+/// What the board saver needs from the model's piece table (<see cref="BoardPieces"/>): the type of the piece on
+/// a cell, and the points waiting for a finale.
 /// </summary>
 public interface IBoardPieces
 {
     /// <summary>
-    /// The type of the piece on the cell <paramref name="cellKey"/> ("row,col"). False when the cell has no
-    /// piece node or its node is not shown.
+    /// The type of the piece on the cell <paramref name="cellKey"/> ("row,col"). False when no piece stands there.
     /// </summary>
     bool TryGetShownPieceType(string cellKey, out int type);
 

@@ -4,27 +4,14 @@ using Tavolin.Game;
 namespace Tavolin.Persistence;
 
 /// <summary>
-/// The store writes of the end of a game and of the rate buttons: the game count, the game-over marker, the
-/// one-time rating prompt and the rated marker of the game-over and pause screens. Each writes under its key;
-/// the ones that say so also save (flush) the store.
+/// The store writes of the end of a game and of the rate buttons: the finished game's record in one transaction
+/// (<see cref="RecordEndedGame"/>), the one-time rating prompt's marker, and the rated marker of the game-over and
+/// pause screens.
 /// </summary>
 public static class GameOverStore
 {
     /// <summary>Whether the one-time rating prompt has been shown.</summary>
     public static bool RatingPromptShown(PrefStore store) => store.HasKey(StoreKeys.GOTOGmaePingfenA);
-
-    /// <summary>The rating prompt has been shown; it never shows again. No save.</summary>
-    public static void SaveRatingPromptShown(PrefStore store) => store.SetInt(StoreKeys.GOTOGmaePingfenA, 1);
-
-    /// <summary>The number of games played under "GameIndexNumber". No save.</summary>
-    public static void SaveGameIndex(PrefStore store, int gameIndex) => store.SetInt(StoreKeys.GameIndexNumber, gameIndex);
-
-    /// <summary>A game has ended at least once ("Diyicishagnchuan" = 100); saves.</summary>
-    public static void SaveGameOverSeen(PrefStore store)
-    {
-        store.SetInt(StoreKeys.Diyicishagnchuan, 100);
-        store.Save();
-    }
 
     /// <summary>
     /// Records a game that has just ended and wipes the stored game, in one transaction: the game count, the
