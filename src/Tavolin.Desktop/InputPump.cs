@@ -98,24 +98,57 @@ internal sealed class InputPump
         return f11;
     }
 
-    private static bool ReadKeys(List<InputEvent> events)
-    {
-        var modifiers = KeyModifiers.None;
-        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) modifiers |= KeyModifiers.Shift;
-        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) modifiers |= KeyModifiers.Control;
-        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) modifiers |= KeyModifiers.Alt;
+    /// <summary>The modifiers held at the previous poll.</summary>
+    private KeyModifiers _heldBefore;
 
-        bool f11 = false;
+    private bool ReadKeys(List<InputEvent> events)
+    {
+        var held = KeyModifiers.None;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) held |= KeyModifiers.Shift;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) held |= KeyModifiers.Control;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) held |= KeyModifiers.Alt;
+
         // The press queue holds every press since the last poll, even one already released.
-        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
-        {
-            if (k == KeyboardKey.F11) { f11 = true; continue; }
-            if (Translate(k, modifiers, Raylib.GetClipboardText_) is InputEvent e) events.Add(e);
-        }
+        var pressed = new List<KeyboardKey>();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) pressed.Add(k);
+        bool f11 = ReadPresses(pressed, _heldBefore, held, events, Raylib.GetClipboardText_);
+        _heldBefore = held;
         foreach (var (from, to, repeats) in Keys)
-            if (repeats && Raylib.IsKeyPressedRepeat(from)) events.Add(InputEvent.KeyPress(to, modifiers));
+            if (repeats && Raylib.IsKeyPressedRepeat(from)) events.Add(InputEvent.KeyPress(to, held));
         return f11;
     }
+
+    /// <summary>
+    /// Turns the presses queued since the last poll into events; returns whether F11 was among them. A press and
+    /// release quicker than a poll (a synthetic key, a fast chord) must keep its modifiers: a key gets those held
+    /// now, those held at the last poll (released since, perhaps just after the key), and those pressed before
+    /// it in the same batch (pressed and released already).
+    /// </summary>
+    internal static bool ReadPresses(IReadOnlyList<KeyboardKey> pressed, KeyModifiers heldBefore, KeyModifiers heldNow, List<InputEvent> events, Func<string?> clipboard)
+    {
+        var modifiers = heldBefore | heldNow;
+        bool f11 = false;
+        foreach (var k in pressed)
+        {
+            var modifier = ModifierOf(k);
+            if (modifier != KeyModifiers.None)
+            {
+                modifiers |= modifier;
+                continue;
+            }
+            if (k == KeyboardKey.F11) { f11 = true; continue; }
+            if (Translate(k, modifiers, clipboard) is InputEvent e) events.Add(e);
+        }
+        return f11;
+    }
+
+    private static KeyModifiers ModifierOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.LeftShift or KeyboardKey.RightShift => KeyModifiers.Shift,
+        KeyboardKey.LeftControl or KeyboardKey.RightControl => KeyModifiers.Control,
+        KeyboardKey.LeftAlt or KeyboardKey.RightAlt => KeyModifiers.Alt,
+        _ => KeyModifiers.None,
+    };
 
     /// <summary>
     /// The event a pressed key makes: a paste (Ctrl+V, or Shift+Insert) becomes the clipboard's text, read only

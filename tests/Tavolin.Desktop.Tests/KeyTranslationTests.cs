@@ -55,4 +55,38 @@ public class KeyTranslationTests
         Assert.Null(InputPump.Translate(KeyboardKey.V, KeyModifiers.Control, () => ""));
         Assert.Null(InputPump.Translate(KeyboardKey.V, KeyModifiers.Control, () => null));
     }
+
+    public static TheoryData<KeyboardKey[], KeyModifiers, KeyModifiers, string> Batches => new()
+    {
+        // presses queued since the last poll, modifiers held at the last poll, held now, the events
+        // Ctrl held through the poll: Ctrl+Q.
+        { [KeyboardKey.Q], KeyModifiers.Control, KeyModifiers.Control, "key Q Control" },
+        // A chord quicker than a poll: Ctrl and Q both pressed and released in between.
+        { [KeyboardKey.LeftControl, KeyboardKey.Q], KeyModifiers.None, KeyModifiers.None, "key Q Control" },
+        // Ctrl held at the last poll and let go just after the Q.
+        { [KeyboardKey.Q], KeyModifiers.Control, KeyModifiers.None, "key Q Control" },
+        // A Ctrl pressed after the Q does not reach back to it; a Q alone is text.
+        { [KeyboardKey.Q, KeyboardKey.RightControl], KeyModifiers.None, KeyModifiers.None, "" },
+        { [KeyboardKey.Q], KeyModifiers.None, KeyModifiers.None, "" },
+        // A quick Shift+Tab, and a modifier alone makes no event.
+        { [KeyboardKey.LeftShift, KeyboardKey.Tab], KeyModifiers.None, KeyModifiers.None, "key Tab Shift" },
+        { [KeyboardKey.LeftAlt], KeyModifiers.None, KeyModifiers.None, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Batches))]
+    public void A_press_quicker_than_a_poll_keeps_the_modifiers_pressed_with_it(KeyboardKey[] pressed, KeyModifiers before, KeyModifiers now, string expected)
+    {
+        var events = new List<InputEvent>();
+        Assert.False(InputPump.ReadPresses(pressed, before, now, events, () => ""));
+        Assert.Equal(expected, string.Join(", ", events.Select(e => Describe(e))));
+    }
+
+    [Fact]
+    public void F11_in_a_batch_is_reported_and_makes_no_event()
+    {
+        var events = new List<InputEvent>();
+        Assert.True(InputPump.ReadPresses([KeyboardKey.F11, KeyboardKey.Escape], KeyModifiers.None, KeyModifiers.None, events, () => ""));
+        Assert.Equal("key Escape", Describe(Assert.Single(events)));
+    }
 }

@@ -335,6 +335,31 @@ public sealed partial class cellView : Behaviour, IBoardAnimator
 
     // ------------------------------------------------------------------ entry points (forwards onto the model)
 
+    /// <summary>The tutorial's first board on <paramref name="_Map"/>.</summary>
+    public void setNoviceCell(MapView _Map)
+    {
+        Map = _Map;
+        Board.Placement.TutorialBoard();
+    }
+
+    /// <summary>A newly dealt board on <paramref name="_Map"/> (its cells are the board map's, in layout order).</summary>
+    public void setRandomCell(MapView _Map, List<string> nameList)
+    {
+        _ = nameList;
+        Map = _Map;
+        Board.Placement.DealtBoard();
+    }
+
+    /// <summary>The stored board on <paramref name="_Map"/>, as the model reads it.</summary>
+    public void setSaveCell(MapView _Map)
+    {
+        Map = _Map;
+        Board.Placement.RestoredBoard(Board.Saves.StoredBoard() ?? Array.Empty<(string, int)>());
+    }
+
+    /// <summary>The board is full: the turn waits for the rescue, which its announcement opens.</summary>
+    public void CellFull() => Board.Placement.Full();
+
     /// <summary>Places the preview's gems (the model draws their cells).</summary>
     public void setNewCell() => Board.Placement.NewGems();
 

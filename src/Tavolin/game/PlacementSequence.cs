@@ -197,7 +197,7 @@ public sealed class PlacementSequence
     }
 
     /// <summary>The board is full: the turn waits for the rescue, which its announcement opens.</summary>
-    private void Full()
+    public void Full()
     {
         Turn.BoardFull();
         view.Track("Popups_dead_Remove5&1prop");
