@@ -7,19 +7,14 @@ namespace Tavolin.Game;
 /// The model draws and stores; the board animates (<see cref="IBoardAnimator"/>) and hands back the end of each
 /// animation. Lifecycle: one per run's board. Game thread only.
 /// </summary>
-public sealed class BoxSequence
+public sealed class BoxSequence : BoardSequence
 {
     /// <summary>Of every third opening, the share (r ≤ 70 of 0..99) that asks for an interstitial first.</summary>
     public const int InterstitialOdds = 70;
 
-    private readonly BoardTurns board;
 
-    public BoxSequence(BoardTurns board) => this.board = board ?? throw new ArgumentNullException(nameof(board));
+    public BoxSequence(BoardTurns board) : base(board) { }
 
-    private GameRun run => board.Run;
-    private Turn Turn => board.Run.Data.Turn;
-    private BoardPieces pieces => board.Pieces;
-    private IBoardAnimator view => board.View;
 
     /// <summary>
     /// The player taps the box <paramref name="box"/> on a free board. A box already opening does nothing. Every

@@ -19,18 +19,12 @@ namespace Tavolin.Game;
 /// the old trip's arrival). Game thread only.
 /// </para>
 /// </summary>
-public sealed partial class MoveSequence
+public sealed partial class MoveSequence : BoardSequence
 {
-    private readonly BoardTurns board;
 
     /// <param name="board">The run's board: its game state, turn, pieces, animator, tutorial and save points.</param>
-    public MoveSequence(BoardTurns board) => this.board = board ?? throw new ArgumentNullException(nameof(board));
+    public MoveSequence(BoardTurns board) : base(board) { }
 
-    private GameRun run => board.Run;
-    private GameData Data => board.Run.Data;
-    private Turn Turn => board.Run.Data.Turn;
-    private BoardPieces pieces => board.Pieces;
-    private IBoardAnimator view => board.View;
 
     /// <summary>The points of 256 and 512 gems earned and not yet added by their finale.</summary>
     public FinaleReserve<Piece> Reserve { get; } = new();

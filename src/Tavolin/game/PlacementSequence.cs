@@ -9,23 +9,17 @@ namespace Tavolin.Game;
 /// and hands back the end of their appearance. Lifecycle: one per run's board; <see cref="Abandon"/> for a new
 /// game. Game thread only.
 /// </summary>
-public sealed class PlacementSequence
+public sealed class PlacementSequence : BoardSequence
 {
     /// <summary>How many gems a newly dealt board holds.</summary>
     public const int FirstBoardGems = 14;
 
-    private readonly BoardTurns board;
 
     /// <summary>The pieces of the latest placement, by cell, in the order they were placed.</summary>
     private readonly Dictionary<string, Piece> latest = new(StringComparer.Ordinal);
 
-    public PlacementSequence(BoardTurns board) => this.board = board ?? throw new ArgumentNullException(nameof(board));
+    public PlacementSequence(BoardTurns board) : base(board) { }
 
-    private GameRun run => board.Run;
-    private GameData Data => board.Run.Data;
-    private Turn Turn => board.Run.Data.Turn;
-    private BoardPieces pieces => board.Pieces;
-    private IBoardAnimator view => board.View;
 
     /// <summary>The pieces of the latest placement, in the order they were placed.</summary>
     public IReadOnlyCollection<Piece> Latest => latest.Values;

@@ -29,7 +29,7 @@ public enum RescuePay
 /// (<see cref="IBoardAnimator"/>) and hands back the end of each animation. Lifecycle: one per run's board;
 /// <see cref="Abandon"/> for a new game. Game thread only.
 /// </summary>
-public sealed class PropSequence
+public sealed class PropSequence : BoardSequence
 {
     /// <summary>The text when a prop finds too few pieces on the board.</summary>
     public const string NotEnoughText = "Not enough to eliminate";
@@ -50,17 +50,11 @@ public sealed class PropSequence
     /// <summary>Where every piece gathers before it flies out to its new cell.</summary>
     public const string ShuffleCentre = "2,3";
 
-    private readonly BoardTurns board;
     private int shuffleRun;
 
-    public PropSequence(BoardTurns board) => this.board = board ?? throw new ArgumentNullException(nameof(board));
+    public PropSequence(BoardTurns board) : base(board) { }
 
-    private GameRun run => board.Run;
-    private GameData Data => board.Run.Data;
     private RunCounters Counters => board.Run.Counters;
-    private Turn Turn => board.Run.Data.Turn;
-    private BoardPieces pieces => board.Pieces;
-    private IBoardAnimator view => board.View;
 
     /// <summary>A new game: a shuffle under way lands nowhere.</summary>
     public void Abandon() => shuffleRun++;

@@ -16,10 +16,11 @@ namespace Tavolin.Game;
 /// BeginRemoval / BeginPick, RemovalQueued <c>→ Removing</c>, RemovalDone; BeginShuffle, ShuffleDone. Boxes:
 /// BeginKeyFlight / BeginBoxOpening <c>→ OpeningBox</c>, BoxOpened. The end: BeginSweep <c>→ Sweeping</c>.
 ///
-/// The turn only keeps the state: the move sequence (<see cref="MoveSequence{TPiece}"/>) takes a move through
-/// these transitions, and the board's placements, props, boxes and sweep take their own.
+/// The turn only keeps the state: the model's sequences take the board through these transitions (the move and
+/// its merges in <see cref="MoveSequence"/>, the placements, boxes, props and the end sweep in
+/// <see cref="BoardTurns"/>); nothing outside the model moves the turn on.
 ///
-/// The board it watches (<see cref="WatchBoard"/>) is compared with the piece table before a move starts,
+/// The board map it watches (<see cref="WatchBoard"/>) is compared with what the board shows before a move starts,
 /// when it has arrived, at each merge's landing and when a placement ends (<see cref="BoardCheck"/>).
 ///
 /// Lifecycle: one turn per game state (<c>GameData</c>), so one per run; <see cref="Reset"/> and
