@@ -78,6 +78,8 @@ public sealed class BoardHover : Behaviour
     public void ShowRefused((int row, int col) target)
     {
         int mine = ++_refusals;
+        // The layer may not have followed the board yet (the looks stay off while the tutorial holds it).
+        if (MapView.Instance is { Node.IsDestroyed: false } map) FollowBoard(map.Node);
         Place(_refused, target);
         After(RefusedSeconds, () =>
         {

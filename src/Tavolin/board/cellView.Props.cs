@@ -73,9 +73,28 @@ public sealed partial class cellView
     /// <summary>Writes the three held-prop counts into the labels under the board.</summary>
     public void updateProp()
     {
-        int[] counts = { GameData.prop1, GameData.prop5, GameData.propUpdate };
-        for (int i = 0; i < text.Length && i < counts.Length; i++)
-            if (text[i] != null) text[i]!.Text = counts[i].ToString(CultureInfo.InvariantCulture);
+        ShowHeldProps(GameData.prop1, 0);
+        ShowHeldProps(GameData.prop5, 1);
+        ShowHeldProps(GameData.propUpdate, 2);
+    }
+
+    /// <summary>
+    /// The labels read the props held at every moment: whatever changed them (a new game, the end of a game, a
+    /// relaunch, a reward), they follow on the next frame; a label changes only when its count does.
+    /// </summary>
+    private void FollowHeldProps() => updateProp();
+
+    /// <summary>The counts the labels show, and the labels they were written to (a label may be replaced).</summary>
+    private readonly int[] shownCounts = { -1, -1, -1 };
+    private readonly Label?[] shownLabels = new Label?[3];
+
+    private void ShowHeldProps(int count, int index)
+    {
+        if (index >= text.Length || text[index] is not { } label) return;
+        if (shownCounts[index] == count && ReferenceEquals(shownLabels[index], label)) return;
+        shownCounts[index] = count;
+        shownLabels[index] = label;
+        label.Text = count.ToString(CultureInfo.InvariantCulture);
     }
 
     // ------------------------------------------------------------------ the pick

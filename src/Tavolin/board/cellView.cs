@@ -251,6 +251,7 @@ public sealed partial class cellView : Behaviour, IBoardAnimator
     {
         // A prop's advertisement reward that came while the board was busy is granted on the first free frame.
         run.Rewards.GrantHeld();
+        FollowHeldProps();
         if (isok) KeyCheckStep();
         if (delayRetreatCell.Count > 0) RetreatStep();
         if (delayCell.Count == 0) return;

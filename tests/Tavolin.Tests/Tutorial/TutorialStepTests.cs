@@ -68,6 +68,10 @@ public class TutorialStepTests
         rig.PlayMove();
         Assert.Equal(6, TutorialRig.Step);
         Assert.False(rig.ViewNode.ShownSelf);
+        // The refused move's cross marks the target the tutorial pointed at.
+        var cross = GameRun.Current.Views.Get<BoardHover>()!.RefusedNode;
+        Assert.True(cross.ShownInHierarchy);
+        TutorialRig.AssertOverCell(cross, "0,0");
         // Showing the view at step 6 lays out nothing.
         rig.Host.Step(3);
         Assert.Equal(6, TutorialRig.Step);
