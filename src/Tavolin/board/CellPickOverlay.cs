@@ -75,11 +75,44 @@ public sealed class GameSpecifyElimination : Behaviour
     {
         float g = AppGlobal.Instance?.gameScale ?? 1f;
         foreach (var node in shipeis) if (node != null) node.LocalScale = new Vector2(g);
-        // The panels sit at the foot of the screen, over the prop bar, so the whole board and the top bar's
-        // buttons stay in view and usable.
-        float foot = -World.Device.ScreenHeight / 2f / g + 190f;
-        if (step2 != null) step2.LocalPosition = new Vector2(0f, foot);
-        if (step3 != null) step3.LocalPosition = new Vector2(0f, foot + 40f);
+        // The panels sit at the foot of the screen, over the prop bar, below the board's last row, so every cell
+        // and the top bar's buttons stay in view and usable.
+        FitBelowBoard(step2, g);
+        FitBelowBoard(step3, g);
+    }
+
+    /// <summary>Space kept between a panel and the board's lowest cell, and the screen's foot, in screen pixels.</summary>
+    public const float PanelMargin = 10f;
+
+    /// <summary>
+    /// Puts <paramref name="panel"/> between the lowest edge of the board's cells and the foot of the screen,
+    /// shrunk (never grown) to fit that room. <paramref name="g"/> is the scale of the panels' parent.
+    /// </summary>
+    private void FitBelowBoard(SceneNode? panel, float g)
+    {
+        if (panel == null || g <= 0f) return;
+        float foot = -World.Device.ScreenHeight / 2f + PanelMargin;
+        float top = (LowestCellEdge() ?? foot + panel.Size.Y * g) - PanelMargin;
+        float height = panel.Size.Y * g;
+        float scale = height > 0f ? Math.Clamp((top - foot) / height, 0.1f, 1f) : 1f;
+        panel.LocalScale = new Vector2(scale);
+        panel.LocalPosition = new Vector2(0f, (foot + height * scale / 2f) / g);
+    }
+
+    /// <summary>The world height of the lowest edge of the board's cells, or none before the board is laid out.</summary>
+    private static float? LowestCellEdge()
+    {
+        var board = MapView.Instance?.Node;
+        if (board == null) return null;
+        float? lowest = null;
+        foreach (var cell in board.Children)
+        {
+            if (cell.Get<cellBg>() == null) continue;
+            // The cell's lowest point: its centre less half its height, through the board's transform.
+            float edge = cell.LocalToWorld(new Vector2(0f, -Art.ArtLibrary.CellHeight / 2f)).Y;
+            if (lowest is not { } l || edge < l) lowest = edge;
+        }
+        return lowest;
     }
 
     private int _barIndex = -1;

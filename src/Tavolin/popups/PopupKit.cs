@@ -101,6 +101,8 @@ public static partial class PopupKit
         var card = parent.CreateChild(name);
         card.Size = new Vector2(width, height);
         card.Add(new Panel { Color = Card.WithAlpha(0.97f), CornerRadius = CardCorner, OutlineColor = Lavender.WithAlpha(0.7f), OutlineWidth = 6f });
+        // A tap on a card's body stays there: it never reaches what lies below (the board under a banner).
+        card.Add(new Blocker());
         return card;
     }
 
