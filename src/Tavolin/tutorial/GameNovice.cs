@@ -214,9 +214,39 @@ public sealed class GameNovice : Behaviour, ITutorialView
         if (hole?.Parent != null)
         {
             hole.LocalPosition = LocalIn(hole.Parent, target);
-            hole.Get<HighlightHole>()?.Cover(target);
+            var highlight = hole.Get<HighlightHole>();
+            highlight?.Cover(target);
+            // The props sit at the foot of the screen: the window is lifted so its frame stays in view.
+            if (highlight != null) KeepAboveFoot(hole, highlight.HoleSize.Y / 2f);
         }
-        if (shouzhi_5?.Parent != null) shouzhi_5.LocalPosition = LocalIn(shouzhi_5.Parent, target);
+        if (shouzhi_5?.Parent != null)
+        {
+            shouzhi_5.LocalPosition = LocalIn(shouzhi_5.Parent, target);
+            // The hand points up from below; where that would take it off the foot of the screen it points down
+            // from above instead.
+            shouzhi_5.LocalRotation = 0f;
+            if (Lowest(shouzhi_5, HandReach) < ScreenFoot) shouzhi_5.LocalRotation = 180f;
+        }
+    }
+
+    /// <summary>How far below its fingertip the pointing hand reaches while it points, in its own units.</summary>
+    public const float HandReach = 230f;
+
+    /// <summary>Space kept between what the tutorial draws and the foot of the screen, in screen pixels.</summary>
+    public const float FootMargin = 12f;
+
+    private float ScreenFoot => -World.Device.ScreenHeight / 2f + FootMargin;
+
+    /// <summary>The world height of the point <paramref name="below"/> own units under <paramref name="node"/>.</summary>
+    private static float Lowest(SceneNode node, float below) => node.LocalToWorld(new Vector2(0f, -below)).Y;
+
+    /// <summary>Lifts <paramref name="node"/> so that a point <paramref name="halfHeight"/> of its own units below it stays above the foot.</summary>
+    private void KeepAboveFoot(SceneNode node, float halfHeight)
+    {
+        float lowest = Lowest(node, halfHeight);
+        if (lowest >= ScreenFoot || node.Parent == null) return;
+        var world = node.WorldPosition + new Vector2(0f, ScreenFoot - lowest);
+        node.LocalPosition = node.Parent.WorldToLocal(world);
     }
 
     private void SetText(Label? label, string text)
