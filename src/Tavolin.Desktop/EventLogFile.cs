@@ -11,6 +11,11 @@ namespace Tavolin.Desktop;
 /// When the file would grow past <see cref="MaxBytes"/> it becomes <c>events.1.jsonl</c> (replacing the one
 /// kept before) and a new file starts, so the two together stay under about twice that size.
 ///
+/// Each event is written whole or not at all: a write that fails half-way (a full disk) is cut back to the last
+/// whole line, and a torn last line found when the file is opened (a write cut by a crash) is dropped before
+/// anything is appended, so every line of the file is one JSON object. A file far past the bound (kept from an
+/// older version, or hand-made) keeps only its newest lines when it is rotated. Only a regular file is used: a
+/// named pipe or a device in its place gets one line and no events (<see cref="AppendFile"/>).
 /// A file that cannot be opened or written (a read-only folder, a full disk) costs one diagnostic line; from
 /// then on events are dropped and the game goes on. <see cref="Flush"/> waits (bounded) until everything
 /// appended before it is written; <see cref="Dispose"/>, on quit, writes what is left and closes the file.
@@ -143,6 +148,7 @@ internal sealed class EventLogFile : IEventLog, IDisposable
         try
         {
             _stream = _openAppend(_path);
+            DropTornTail(_stream);
             _size = _stream.CanSeek ? _stream.Length : 0;
             return true;
         }
@@ -186,20 +192,88 @@ internal sealed class EventLogFile : IEventLog, IDisposable
     {
         if (text.Length == 0) return;
         var bytes = Encoding.UTF8.GetBytes(text.ToString());
-        _stream!.Write(bytes);
-        _stream.Flush();
+        var stream = _stream!;
+        long before = stream.CanSeek ? stream.Length : -1;
+        try
+        {
+            stream.Write(bytes);
+            stream.Flush();
+        }
+        catch (Exception) when (before >= 0)
+        {
+            // Whole lines or nothing: what the failed write left of its lines goes.
+            try { stream.SetLength(before); }
+            catch (Exception) { /* the next start drops the torn line */ }
+            throw;
+        }
         _size += bytes.Length;
         text.Clear();
     }
 
-    /// <summary>The full file becomes the old one; a new file starts.</summary>
+    /// <summary>
+    /// Cuts a last line that has no line end (a write cut short) back to the last whole line; one diagnostic
+    /// line says how much went.
+    /// </summary>
+    private void DropTornTail(Stream stream)
+    {
+        if (!stream.CanSeek || !stream.CanRead || stream.Length == 0) return;
+        long length = stream.Length;
+        long keep = LastLineEnd(stream, length);
+        if (keep == length) return;
+        stream.SetLength(keep);
+        stream.Seek(0, SeekOrigin.End);
+        _log.Diagnostic($"event log: the last line of {_path} was cut short ({length - keep} bytes); it was dropped");
+    }
+
+    /// <summary>The length of <paramref name="stream"/> up to and including its last line end (0 when it has none).</summary>
+    private static long LastLineEnd(Stream stream, long length)
+    {
+        var buffer = new byte[64 * 1024];
+        long end = length;
+        while (end > 0)
+        {
+            int count = (int)Math.Min(buffer.Length, end);
+            stream.Seek(end - count, SeekOrigin.Begin);
+            stream.ReadExactly(buffer, 0, count);
+            int at = Array.LastIndexOf(buffer, (byte)'\n', count - 1);
+            if (at >= 0) return end - count + at + 1;
+            end -= count;
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// The full file becomes the old one; a new file starts. A file much larger than the bound keeps only its
+    /// newest whole lines in the old file, so the two files stay within about twice the bound.
+    /// </summary>
     private void Rotate()
     {
         _stream!.Dispose();
         _stream = null;
-        File.Move(_path, _oldPath, overwrite: true);
+        long length = new FileInfo(_path).Length;
+        if (length <= MaxBytes) File.Move(_path, _oldPath, overwrite: true);
+        else KeepNewestLines(length);
         _stream = _openAppend(_path);
         _size = _stream.CanSeek ? _stream.Length : 0;
+    }
+
+    /// <summary>Writes the newest whole lines of the current file (at most the bound) to the old file and starts the current one afresh.</summary>
+    private void KeepNewestLines(long length)
+    {
+        string temporary = _oldPath + ".tmp";
+        using (var from = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        {
+            long start = length - MaxBytes;
+            from.Seek(start, SeekOrigin.Begin);
+            // Start at the first whole line of the window.
+            int b;
+            while ((b = from.ReadByte()) >= 0 && b != '\n') { }
+            using var to = new FileStream(temporary, FileMode.Create, FileAccess.Write);
+            from.CopyTo(to);
+        }
+        File.Move(temporary, _oldPath, overwrite: true);
+        File.Delete(_path);
+        _log.Diagnostic($"event log: {_path} held {length} bytes; its newest {MaxBytes} bytes or so were kept in {_oldPath}");
     }
 
     private void Fail(string what, Exception ex)
@@ -214,6 +288,5 @@ internal sealed class EventLogFile : IEventLog, IDisposable
         _log.Diagnostic($"event log: {what} {_path} failed ({ex.Message}); events are not kept for the rest of this run");
     }
 
-    private static Stream OpenFileForAppend(string path) =>
-        new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+    private static Stream OpenFileForAppend(string path) => AppendFile.Open(path);
 }

@@ -34,12 +34,15 @@ internal sealed class LogFile : IDisposable
         _flusher.Start();
     }
 
-    /// <summary>Opens the file for appending; null (with a note on <paramref name="errors"/>) when it cannot be opened.</summary>
+    /// <summary>
+    /// Opens the file for appending; null (with a note on <paramref name="errors"/>) when it cannot be opened or is
+    /// not a regular file (a named pipe there must not hang the launch).
+    /// </summary>
     public static LogFile? Open(string path, TextWriter errors)
     {
         try
         {
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            var stream = AppendFile.Open(path);
             return new LogFile(new StreamWriter(stream, new UTF8Encoding(false)));
         }
         catch (Exception ex)

@@ -119,6 +119,95 @@ public sealed class EventLogFileTests
         Assert.True(disk.Written > 0 && disk.Written <= 600);
     }
 
+    [Fact]
+    public void A_write_cut_short_by_a_full_disk_leaves_only_whole_lines()
+    {
+        using var dir = new TempDir();
+        var log = new Log();
+        var disk = new TearingStream(capacity: 700);
+        var events = new EventLogFile(dir.Path, log, openAppend: _ => disk);
+        for (int i = 0; i < 20; i++)
+        {
+            AppendNumbered(events, 3, from: 3 * i);
+            events.Flush(TimeSpan.FromSeconds(10));
+        }
+        events.Dispose();
+        string text = System.Text.Encoding.UTF8.GetString(disk.ToArray());
+        Assert.True(text.Length > 0 && text.EndsWith('\n'), "the file does not end with a whole line");
+        foreach (var line in text.TrimEnd('\n').Split('\n')) JsonDocument.Parse(line);
+        Assert.Contains("No space left", Assert.Single(log.Entries).Message);
+    }
+
+    [Fact]
+    public void A_torn_last_line_found_at_start_is_dropped_before_anything_is_appended()
+    {
+        using var dir = new TempDir();
+        using (var first = new EventLogFile(dir.Path, new Log())) AppendNumbered(first, 2);
+        string path = dir.File(EventLogFile.FileName);
+        File.AppendAllText(path, "{\"utc\":\"2026-06-01T12:00:00.000Z\",\"source\":\"attribution\",\"na");
+        var log = new Log();
+        using (var next = new EventLogFile(dir.Path, log))
+        {
+            AppendNumbered(next, 1, from: 2);
+            Assert.True(next.Flush(TimeSpan.FromSeconds(10)));
+        }
+        Assert.Equal(new[] { "Event0", "Event1", "Event2" }, Names(path));
+        Assert.Contains("cut short", Assert.Single(log.Entries).Message);
+    }
+
+    [Fact]
+    public void A_file_far_past_the_bound_keeps_only_its_newest_lines_when_it_is_rotated()
+    {
+        using var dir = new TempDir();
+        const long max = 4000;
+        string path = dir.File(EventLogFile.FileName), old = dir.File(EventLogFile.OldFileName);
+        using (var writer = new StreamWriter(path))
+            for (int i = 0; i < 20_000; i++)
+                writer.Write($"{{\"utc\":\"2026-06-01T12:00:00.000Z\",\"source\":\"analytics\",\"name\":\"Old{i}\",\"parameters\":{{}}}}\n");
+        Assert.True(new FileInfo(path).Length > 100 * max);
+        using (var events = new EventLogFile(dir.Path, new Log(), maxBytes: max))
+        {
+            AppendNumbered(events, 1);
+            Assert.True(events.Flush(TimeSpan.FromSeconds(10)));
+        }
+        Assert.InRange(new FileInfo(old).Length, 1, max);
+        var kept = Names(old);
+        Assert.Equal("Old19999", kept[^1]);
+        Assert.Equal(Enumerable.Range(20_000 - kept.Length, kept.Length).Select(i => "Old" + i), kept);
+        Assert.Equal(new[] { "Event0" }, Names(path));
+    }
+
+    [Fact]
+    public async Task A_named_pipe_in_place_of_the_file_costs_one_line_and_no_wait()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        string path = dir.File(EventLogFile.FileName);
+        Fifo.Make(path);
+        var log = new Log();
+        var events = new EventLogFile(dir.Path, log);
+        Assert.False(await events.Ready.WaitAsync(TimeSpan.FromSeconds(10)));
+        AppendNumbered(events, 5);
+        Assert.True(events.Flush(TimeSpan.FromSeconds(1)));
+        events.Dispose();
+        Assert.Contains(AppendFile.NotRegularText, Assert.Single(log.Entries).Message);
+    }
+
+    /// <summary>A file on a disk with room for <c>capacity</c> bytes that writes what fits of a write before it fails.</summary>
+    private sealed class TearingStream(long capacity) : MemoryStream
+    {
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            long room = capacity - Length;
+            var bytes = buffer.ToArray();
+            // MemoryStream's own array write: the span write of a derived stream would come back here.
+            base.Write(bytes, 0, (int)Math.Clamp(room, 0, bytes.Length));
+            if (bytes.Length > room) throw new IOException("No space left on device");
+        }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+    }
+
     /// <summary>A file on a disk with room for <c>capacity</c> bytes.</summary>
     private sealed class FillingStream(long capacity) : MemoryStream
     {

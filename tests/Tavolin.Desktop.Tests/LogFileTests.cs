@@ -77,4 +77,20 @@ public sealed class LogFileTests : IDisposable
         Assert.Null(LogFile.Open(_dir.File("missing-folder/log.txt"), errors));
         Assert.Contains("cannot open the log file", errors.ToString());
     }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public async Task A_log_file_that_is_not_a_regular_file_is_reported_and_left_out_without_waiting(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string path = _dir.File("log.txt");
+        if (kind == "pipe") Fifo.Make(path);
+        else Directory.CreateDirectory(path);
+        var errors = new StringWriter();
+        // Opening a pipe for writing would wait for a reader forever; it is refused at once.
+        var opened = await Task.Run(() => LogFile.Open(path, errors)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Null(opened);
+        Assert.Contains(kind == "pipe" ? AppendFile.NotRegularText : "it is a folder", errors.ToString());
+    }
 }
