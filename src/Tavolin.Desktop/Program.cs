@@ -18,6 +18,8 @@ internal static class Program
 
     public static int Main(string[] args)
     {
+        // Closed standard streams are given /dev/null before anything opens a file (see the type).
+        StandardDescriptors.FillClosed();
         // When a window is likely, the native window is made (hidden) on this thread while another thread
         // reads the command line and prepares the data folder, the log and the lock: the two take about as
         // long, and the window is what the player waits for. It is shown only if the launch goes on.
