@@ -21,15 +21,26 @@ public static class BestGamesStore
     public static IReadOnlyList<BestGame> Read(PrefStore store)
     {
         var games = new List<BestGame>();
-        if (!store.TryGetString(StoreKeys.bestGames, out var text) || string.IsNullOrEmpty(text)) return games;
+        if (!store.TryGetString(StoreKeys.bestGames, out var text))
+        {
+            if (store.TryGetInt(StoreKeys.bestGames, out int number))
+                Damaged(store, $"holds the number {number.ToString(CultureInfo.InvariantCulture)}, not a list of games; no best games kept");
+            return games;
+        }
+        if (string.IsNullOrEmpty(text)) return games;
+        int bad = 0;
         foreach (var entry in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = entry.Split('|');
-            if (parts.Length != 2) continue;
-            if (!DateOnly.TryParseExact(parts[0], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)) continue;
-            if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int score)) continue;
-            games.Add(new BestGame(date, score));
+            bool read = parts.Length == 2
+                && DateOnly.TryParseExact(parts[0], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)
+                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int score)
+                && Keep(games, date, score);
+            if (read) continue;
+            // The first few bad entries are named; the others are counted.
+            if (++bad <= MaxNamed) Damaged(store, $"has an entry \"{StoredFormat.Show(entry)}\" that is not a day and a score; it is left out");
         }
+        if (bad > MaxNamed) Damaged(store, $"has {(bad - MaxNamed).ToString(CultureInfo.InvariantCulture)} more such entries, left out");
         return Ordered(games);
     }
 
@@ -61,6 +72,18 @@ public static class BestGamesStore
         store.SetString(StoreKeys.bestGames, string.Join(";", games.Select(Format)));
         return place;
     }
+
+    /// <summary>How many bad entries are named one by one in the log.</summary>
+    private const int MaxNamed = 10;
+
+    private static bool Keep(List<BestGame> games, DateOnly date, int score)
+    {
+        games.Add(new BestGame(date, score));
+        return true;
+    }
+
+    private static void Damaged(PrefStore store, string what) =>
+        DamageLines.Once(store, Game.GameRun.Current.World?.Log, $"load: \"{StoreKeys.bestGames}\" {what}");
 
     private static string Format(BestGame game) =>
         game.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + "|" + game.Score.ToString(CultureInfo.InvariantCulture);

@@ -51,8 +51,27 @@ public static class SettingsStore
         Store.Save();
     }
 
-    /// <summary>Whether reminders are wanted: "Notice" is absent or holds anything but 0.</summary>
-    public static bool NoticeOn => !Store.TryGetInt(StoreKeys.Notice, out int value) || value != 0;
+    /// <summary>
+    /// Whether reminders are wanted: "Notice" is absent or holds anything but 0. A value the game never writes
+    /// (text, a number other than 0 and 1) gets one diagnostic line and reads as on, as before.
+    /// </summary>
+    public static bool NoticeOn => IsNoticeOn(Store);
+
+    /// <summary><see cref="NoticeOn"/> of <paramref name="store"/>.</summary>
+    public static bool IsNoticeOn(PrefStore store)
+    {
+        if (store.TryGetInt(StoreKeys.Notice, out int value))
+        {
+            if (value is not (0 or 1)) Damaged(store, StoreKeys.Notice, value.ToString(System.Globalization.CultureInfo.InvariantCulture), "reminders on");
+            return value != 0;
+        }
+        if (store.TryGetString(StoreKeys.Notice, out var text)) Damaged(store, StoreKeys.Notice, $"\"{StoredFormat.Show(text)}\"", "reminders on");
+        return true;
+    }
+
+    /// <summary>One line, once per store, naming a damaged setting and what is kept instead.</summary>
+    private static void Damaged(PrefStore store, string key, string shown, string kept) =>
+        DamageLines.Once(store, GameData.World?.Log, $"load: \"{key}\" holds {shown}, which the game never writes; {kept}");
 
     /// <summary>Stores the reminders switch.</summary>
     public static void SaveNotice(bool on)
@@ -64,8 +83,21 @@ public static class SettingsStore
     public const string PaletteSafe = "safe";
     public const string PaletteStandard = "standard";
 
-    /// <summary>Whether the colour-blind-safe palette is chosen ("palette" holds "safe").</summary>
-    public static bool SafePaletteOn(PrefStore store) => store.TryGetString(StoreKeys.palette, out var text) && text == PaletteSafe;
+    /// <summary>
+    /// Whether the colour-blind-safe palette is chosen ("palette" holds "safe"). Anything else the game never
+    /// writes gets one diagnostic line and reads as the standard colours, as before.
+    /// </summary>
+    public static bool SafePaletteOn(PrefStore store)
+    {
+        if (store.TryGetString(StoreKeys.palette, out var text))
+        {
+            if (text is not (PaletteSafe or PaletteStandard)) Damaged(store, StoreKeys.palette, $"\"{StoredFormat.Show(text)}\"", "standard colours");
+            return text == PaletteSafe;
+        }
+        if (store.TryGetInt(StoreKeys.palette, out int number))
+            Damaged(store, StoreKeys.palette, number.ToString(System.Globalization.CultureInfo.InvariantCulture), "standard colours");
+        return false;
+    }
 
     /// <summary>Stores the palette choice.</summary>
     public static void SavePalette(bool safe)
@@ -77,14 +109,19 @@ public static class SettingsStore
     /// <summary>The stored animation pace; absent or unknown text (logged) is normal.</summary>
     public static AnimationPace LoadPace()
     {
-        if (!Store.TryGetString(StoreKeys.animSpeed, out string text)) return AnimationPace.Normal;
+        if (!Store.TryGetString(StoreKeys.animSpeed, out string text))
+        {
+            if (Store.TryGetInt(StoreKeys.animSpeed, out int number))
+                Damaged(Store, StoreKeys.animSpeed, number.ToString(System.Globalization.CultureInfo.InvariantCulture), "normal pace");
+            return AnimationPace.Normal;
+        }
         switch (text)
         {
             case PaceNormal: return AnimationPace.Normal;
             case PaceFast: return AnimationPace.Fast;
             case PaceInstant: return AnimationPace.Instant;
             default:
-                GameData.World.Log.Diagnostic($"load: \"{StoreKeys.animSpeed}\" holds \"{StoredFormat.Show(text)}\", not a pace; normal pace");
+                Damaged(Store, StoreKeys.animSpeed, $"\"{StoredFormat.Show(text)}\"", "normal pace");
                 return AnimationPace.Normal;
         }
     }

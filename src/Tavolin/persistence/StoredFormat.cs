@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Tavolin.Engine.Diagnostics;
+using Tavolin.Engine.Storage;
 
 namespace Tavolin.Persistence;
 
@@ -59,5 +60,23 @@ internal sealed class EntryReport(Log log, string source, string key)
     {
         if (_count > MaxLines)
             log.Diagnostic($"{source}: \"{key}\" has {(_count - MaxLines).ToString(CultureInfo.InvariantCulture)} more bad entries, not listed");
+    }
+}
+
+/// <summary>
+/// The diagnostic line of a damaged stored value that the game reads more than once (a setting, the best games):
+/// each distinct line is written once per store, so reading the value again does not repeat it.
+/// </summary>
+internal static class DamageLines
+{
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<PrefStore, HashSet<string>> Written = new();
+
+    public static void Once(PrefStore store, Log? log, string line)
+    {
+        if (log == null) return;
+        var written = Written.GetOrCreateValue(store);
+        lock (written)
+            if (!written.Add(line)) return;
+        log.Diagnostic(line);
     }
 }

@@ -80,5 +80,5 @@ public sealed class NotificationMgr : Behaviour
     ];
 
     /// <summary>"Notice" as stored, 1 when absent (or not an int); false only for 0.</summary>
-    private bool NoticeOn() => World.Store.GetInt(StoreKeys.Notice, 1) != 0;
+    private bool NoticeOn() => SettingsStore.IsNoticeOn(World.Store);
 }
