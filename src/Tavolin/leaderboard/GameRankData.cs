@@ -176,8 +176,9 @@ public sealed partial class GameRankData
     /// One leaderboard read: moves the bots on by calendar day, records the best score, and gives the day's list
     /// around the player (<see cref="RankBoard"/>): the list kept from an earlier read of the same day, else the
     /// stored one when it still fits, else a fresh build, which is kept and stored under "ListPaiMmmMmMMmM?". The
-    /// writes of a read (day, counter, recorded best, grown bots, list) are committed together. Each call gets its
-    /// own copies of the rows.
+    /// writes of a read (day, counter, recorded best, grown bots, list) are committed together, so a stored day is
+    /// never newer than the stored list (only the very first read, which stores the seed bots as it makes them,
+    /// commits earlier). Each call gets its own copies of the rows.
     /// </summary>
     public RankResult Request(RankRequest request)
     {
@@ -224,7 +225,7 @@ public sealed partial class GameRankData
                 var stored = loadList();
                 if (RankBoard.Fits(stored, template))
                 {
-                    _board.Keep(stored, template.Case, today, request.TotalPlayers);
+                    _board.Keep(stored, today, request.TotalPlayers);
                     users = stored;
                 }
             }
@@ -234,7 +235,7 @@ public sealed partial class GameRankData
         {
             random ??= _random.FromClock();
             var (built, builtShape) = new RankListBuilder(Logic, random, GenerateSurname, caYunRank).Build(bots, best, rank, country, _log);
-            _board.Keep(built, builtShape, today, request.TotalPlayers);
+            _board.Keep(built, today, request.TotalPlayers);
             _store.WriteList(built.Select(u => new StoredRankRow(u.id, u.scores, u.guoji, u.userName, u.rank)));
             users = built;
             shape = builtShape;

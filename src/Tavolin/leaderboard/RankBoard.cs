@@ -20,25 +20,19 @@ namespace Tavolin.Leaderboard;
 /// </summary>
 internal sealed class RankBoard
 {
+    /// <summary>The kept list's rows as built; never handed out (readers get copies).</summary>
     private List<RankUser>? _rows;
-    private RankListCase _case;
     private DateTime _day;
     private int _players;
-
-    /// <summary>The kept list's rows, as built; never handed out (readers get copies).</summary>
-    public IReadOnlyList<RankUser>? Rows => _rows;
 
     /// <summary>The kept list when it was built or adopted on <paramref name="day"/> for <paramref name="players"/> players.</summary>
     public IReadOnlyList<RankUser>? KeptFor(DateTime day, int players) =>
         _rows != null && _day == day.Date && _players == players ? _rows : null;
 
-    public RankListCase Case => _case;
-
     /// <summary>Keeps <paramref name="rows"/> as the list of <paramref name="day"/>.</summary>
-    public void Keep(List<RankUser> rows, RankListCase shape, DateTime day, int players)
+    public void Keep(List<RankUser> rows, DateTime day, int players)
     {
         _rows = rows;
-        _case = shape;
         _day = day.Date;
         _players = players;
     }
