@@ -1,4 +1,5 @@
 using Tavolin.App;
+using Tavolin.Engine.Device;
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Services;
@@ -49,17 +50,20 @@ public sealed class RankResult
 
 /// <summary>
 /// The simulated world leaderboard: twenty stored bots at the top of a population of (usually) 10000 players,
-/// five of them gaining points every few calendar days, and a ranking list built around the player on each
-/// request with generated neighbours. It owns the store keys of the leaderboard (through <see cref="RankStore"/>)
-/// and nothing else of the game: the best score, country and population come with each <see cref="RankRequest"/>,
-/// the local clock, the random source, the store and the log are given at construction, so it runs the same in a
-/// test as in the game. One instance serves a run; it keeps no state between requests beyond what it stores.
+/// five of them gaining points every few calendar days, and one ranking list a day built around the player with
+/// generated neighbours (<see cref="RankBoard"/>), which every screen reads. It owns the store keys of the
+/// leaderboard (through <see cref="RankStore"/>) and nothing else of the game: the best score, country and
+/// population come with each <see cref="RankRequest"/>, the local clock, the random source, the store and the log
+/// are given at construction, so it runs the same in a test as in the game. One instance serves a run; besides what
+/// it stores it keeps the day's list.
 /// <para>
-/// A request (<see cref="Request"/>), in order: the day check (<see cref="RankCalendar"/>), the best-score record,
-/// a save; one generator seeded from the local clock for the whole request; the stored bots
+/// A read (<see cref="Request"/>), in order: the day check (<see cref="RankCalendar"/>), the best-score record;
+/// on a new day one generator seeded from the local clock for the growth passes and the list; the stored bots
 /// (<see cref="getJiQiRen"/>) and their growth passes; the bands for the top bot's score (at least 145000); the
-/// player's rank; the list (<see cref="RankListBuilder"/>). Names of generated rows come from generators of their
-/// own (<see cref="GenerateSurname"/>), so they never shift the request's draws.
+/// player's rank; the day's list, kept or, when the day, the best score, the bots or the country moved, built
+/// again (<see cref="RankListBuilder"/>, from a generator seeded from the local clock) and stored. Names of
+/// generated rows come from generators of their own (<see cref="GenerateSurname"/>), so they never shift the
+/// list's draws.
 /// </para>
 /// </summary>
 public sealed partial class GameRankData
@@ -96,6 +100,7 @@ public sealed partial class GameRankData
     private readonly ISystemClock _clock;
     private readonly RandomFactory _random;
     private readonly Log _log;
+    private readonly RankBoard _board = new();
 
     public GameRankData(PrefStore store, ISystemClock clock, RandomFactory random, Log log, GameRankLogic? logic = null)
     {
@@ -142,8 +147,9 @@ public sealed partial class GameRankData
     // ------------------------------------------------------------------ requests
 
     /// <summary>
-    /// The ranking list for the player with the recorded best score kept in <see cref="bianDongZuiFen"/>:
-    /// <see cref="Request"/> with that value, which it then updates. <paramref name="isQiang"/> changes nothing.
+    /// The day's ranking list (copies of its rows) for the player with the recorded best score kept in
+    /// <see cref="bianDongZuiFen"/>: <see cref="Request"/> with that value, which it then updates.
+    /// <paramref name="isQiang"/> changes nothing.
     /// </summary>
     public List<RankUser> GetUsers(int isQiang, int bestScore, string? country, int totalPlayers = DefaultPlayers)
     {
@@ -153,39 +159,91 @@ public sealed partial class GameRankData
         return result.Users;
     }
 
-    /// <summary>One leaderboard request: moves the bots on by calendar day and builds the list around the player.</summary>
+    /// <summary>
+    /// The day's list for the run's player: the best score and the population of the game state and the country
+    /// of <paramref name="device"/>, with the recorded best score kept in <see cref="bianDongZuiFen"/>. Every screen
+    /// that shows the leaderboard or the player's rank reads it here, so they all show the same rows.
+    /// </summary>
+    public RankResult ForPlayer(DeviceInfo device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        var result = Request(new RankRequest(GameData.Instance.maxScore, PlayerCountry.Of(device), GameData.totalNumre, bianDongZuiFen));
+        bianDongZuiFen = result.RecordedBest;
+        return result;
+    }
+
+    /// <summary>
+    /// One leaderboard read: moves the bots on by calendar day, records the best score, and gives the day's list
+    /// around the player (<see cref="RankBoard"/>): the list kept from an earlier read of the same day, else the
+    /// stored one when it still fits, else a fresh build, which is kept and stored under "ListPaiMmmMmMMmM?". The
+    /// writes of a read (day, counter, recorded best, grown bots, list) are committed together, so a stored day is
+    /// never newer than the stored list (only the very first read, which stores the seed bots as it makes them,
+    /// commits earlier). Each call gets its own copies of the rows.
+    /// </summary>
     public RankResult Request(RankRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         int best = Math.Max(0, request.BestScore);
         string country = PlayerCountry.From(request.Country);
 
-        // Day change, best-score record, save.
-        var day = RankCalendar.Advance(_store, Today());
+        // Day change and best-score record.
+        DateTime today = Today();
+        var day = RankCalendar.Advance(_store, today);
         int recorded = request.RecordedBest;
         if (!(recorded == -1 && !day.Changed) && recorded != best)
         {
             _store.WriteRecordedBest(best);
             recorded = best;
         }
-        _store.Save();
 
-        // One generator for every draw of this request.
-        var random = _random.FromClock();
+        // A new day draws afresh, its growth passes first; the same day keeps its list when nothing it rests on moved.
+        GameRandom? random = day.Changed ? _random.FromClock() : null;
         var bots = getJiQiRen();
         if (day.GrowthPasses >= 1)
         {
-            Grow(bots, day.GrowthPasses, random);
+            Grow(bots, day.GrowthPasses, random!);
             SortDescending(bots);
-            saveJiQiRen(bots);
+            _store.WriteRoster(bots.Select(u => new StoredRankRow(u.id, u.scores, u.guoji, u.userName)));
         }
 
         int top = Math.Max(bots[0].scores, TopScoreFloor);
         var estimate = Logic.getQuJian(request.TotalPlayers, top, best);
         int rank = RankListBuilder.PlayerRank(estimate, bots, best);
-        var (users, shape) = new RankListBuilder(Logic, random, GenerateSurname, caYunRank).Build(bots, best, rank, country, _log);
-        var player = users.First(u => u.id == 0);
-        return new RankResult(users, player, shape, day, recorded);
+
+        IReadOnlyList<RankUser>? users = null;
+        var shape = RankListCase.Far;
+        if (!day.Changed)
+        {
+            var template = RankBoard.Template(Logic, bots, best, rank, country, caYunRank);
+            var kept = _board.KeptFor(today, request.TotalPlayers);
+            if (kept != null && RankBoard.Fits(kept, template))
+            {
+                users = kept;
+            }
+            else if (_store.HasList())
+            {
+                var stored = loadList();
+                if (RankBoard.Fits(stored, template))
+                {
+                    _board.Keep(stored, today, request.TotalPlayers);
+                    users = stored;
+                }
+            }
+            shape = template.Case;
+        }
+        if (users == null)
+        {
+            random ??= _random.FromClock();
+            var (built, builtShape) = new RankListBuilder(Logic, random, GenerateSurname, caYunRank).Build(bots, best, rank, country, _log);
+            _board.Keep(built, today, request.TotalPlayers);
+            _store.WriteList(built.Select(u => new StoredRankRow(u.id, u.scores, u.guoji, u.userName, u.rank)));
+            users = built;
+            shape = builtShape;
+        }
+        _store.Save();
+
+        var rows = users.Select(RankBoard.Copy).ToList();
+        return new RankResult(rows, rows.First(u => u.id == 0), shape, day, recorded);
     }
 
     /// <summary>
@@ -290,19 +348,6 @@ public sealed partial class GameRankData
             user.setRank(r.Rank);
             return user;
         }).ToList();
-    }
-
-    /// <summary>
-    /// The stored ranking list when it parses and holds the player's row; otherwise a fresh list for
-    /// <paramref name="request"/>, which is stored in its place.
-    /// </summary>
-    public List<RankUser> StoredListOrRebuild(RankRequest request)
-    {
-        var stored = loadList();
-        if (stored.Any(u => u.id == 0)) return stored;
-        var users = Request(request).Users;
-        saveRank(users);
-        return users;
     }
 
     /// <summary>

@@ -11,8 +11,8 @@ using Tavolin.Game;
 namespace Tavolin.Leaderboard;
 
 /// <summary>
-/// The full-screen world ranking. Each time it is shown it asks the leaderboard for a fresh list, stores it
-/// (<see cref="saveRank"/>) and fills a fixed set of row nodes: the three podium slots "item0".."item2" of
+/// The full-screen world ranking. Each time it is shown it reads the day's list from the leaderboard (the one the
+/// leaderboard panel and the pause and game-over screens read too; the leaderboard stores it) and fills a fixed set of row nodes: the three podium slots "item0".."item2" of
 /// <see cref="topThreeNode"/> for ranks 1 to 3, and the scrolling column <see cref="ScrollViewContent"/>, whose
 /// children 0..14 take up to fifteen rows above the player, child 15 ("myRank") the player's highlighted row and
 /// children 16..30 up to fifteen rows below; the column starts scrolled so that the player's row is in view.
@@ -136,25 +136,14 @@ public sealed partial class GameRanking : Behaviour
     public string FlagOf(string? country) =>
         country != null && _flags.TryGetValue(country, out var sprite) ? sprite : icon_Sprite;
 
-    /// <summary>A fresh list for the player's best score, remembered and stored; the last one (or the stored one) when none comes.</summary>
+    /// <summary>
+    /// The day's list for the player's best score (the leaderboard keeps and stores it, so the leaderboard panel and
+    /// the share of players beaten read the same rows), remembered in <see cref="usersList"/>.
+    /// </summary>
     private List<RankUser> GetList()
     {
-        var data = rankData!;
-        var users = data.GetUsers(0, GameData.Instance.maxScore, PlayerCountry.Of(World.Device));
-        if (users.Count > 0)
-        {
-            usersList = users;
-            saveRank(users);
-            return users;
-        }
-        if (usersList.Count > 0) return usersList;
-        if (World.Store.HasKey(Persistence.RankStore.ListKey))
-        {
-            var stored = loadList();
-            if (stored.Count > 0) return stored;
-        }
-        users = data.GetUsers(1, GameData.Instance.maxScore, PlayerCountry.Of(World.Device));
-        saveRank(users);
+        var users = rankData!.ForPlayer(World.Device).Users;
+        usersList = users;
         return users;
     }
 
@@ -217,18 +206,14 @@ public sealed partial class GameRanking : Behaviour
                 name = row.Find(row.Name == PlayerRowName ? "name/name" : "name")?.Get<Label>();
                 score = row.Find("score")?.Get<Label>();
                 var rank = row.Find("rank")?.Get<Label>();
-                if (rank != null) rank.Text = "NO." + user.rank.ToString(CultureInfo.InvariantCulture);
+                if (rank != null) rank.Text = RankRowText.Rank(user);
                 c++;
             }
-            if (score != null) score.Text = user.scores >= 1 ? user.scores.ToString(CultureInfo.InvariantCulture) : "4";
+            if (score != null) score.Text = RankRowText.Score(user);
             if (name != null)
             {
-                if (user.id == 0)
-                {
-                    name.Text = PlayerName.From(GameData.userName).WithYouMark();
-                    myselfName = name;
-                }
-                else name.Text = user.userName;
+                name.Text = RankRowText.Name(user);
+                if (user.id == 0) myselfName = name;
             }
             if (icon != null) icon.SpriteName = flag;
         }

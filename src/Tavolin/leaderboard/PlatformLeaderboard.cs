@@ -1,14 +1,12 @@
-using System.Globalization;
 using Tavolin.Audio;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
-using Tavolin.Game;
 
 namespace Tavolin.Leaderboard;
 
 /// <summary>
 /// The game's own leaderboard panel, opened by the broadcast "ShowPlatformLeaderboard" (the platform
-/// leaderboard buttons of the game-over and pause screens): the same simulated ranking as the ranking screen,
+/// leaderboard buttons of the game-over and pause screens): the day's list of the ranking screen, row for row,
 /// in short: the top three, then the player's row between its two neighbours (or, for a player near the top,
 /// the first seven rows in one run), and the share of players the player beats. Nothing is ever sent anywhere:
 /// the list comes from the local leaderboard, and the panel says so. The scene builds the panel's nodes once;
@@ -45,11 +43,14 @@ public sealed class PlatformLeaderboard : Behaviour
 
     protected override void Created() => rankData ??= GameRankData.Instance;
 
-    /// <summary>Fills the panel from a fresh list and shows it; an opening while it is shown changes nothing.</summary>
+    /// <summary>
+    /// Fills the panel from the day's list (the rows the ranking screen shows) and shows it; an opening while it is
+    /// shown changes nothing.
+    /// </summary>
     public void Open()
     {
         if (Node.ShownSelf) return;
-        var users = rankData!.GetUsers(1, GameData.Instance.maxScore, PlayerCountry.Of(World.Device));
+        var users = rankData!.ForPlayer(World.Device).Users;
         Fill(users);
         Node.Show();
     }
@@ -101,9 +102,9 @@ public sealed class PlatformLeaderboard : Behaviour
             slot.Show();
             bool mine = user.id == 0;
             slot.Find("mine")?.SetShown(mine);
-            SetText(slot, "rank", "NO." + user.rank.ToString(CultureInfo.InvariantCulture));
-            SetText(slot, "name", mine ? PlayerName.From(GameData.userName).WithYouMark() : user.userName);
-            SetText(slot, "score", user.scores.ToString(CultureInfo.InvariantCulture));
+            SetText(slot, "rank", RankRowText.Rank(user));
+            SetText(slot, "name", RankRowText.Name(user));
+            SetText(slot, "score", RankRowText.Score(user));
             var icon = slot.Find("icon")?.Get<Image>();
             if (icon != null)
                 icon.SpriteName = World.Sprites.Contains(Art.FlagPainter.SpriteOf(user.guoji)) ? Art.FlagPainter.SpriteOf(user.guoji) : defaultFlag;

@@ -64,8 +64,11 @@ internal sealed class RankListBuilder
         return bots.Count + 1;
     }
 
-    /// <summary>Builds the list for a player with best score <paramref name="best"/> at rank <paramref name="rank"/>; call once.</summary>
-    public (List<RankUser> Rows, RankListCase Case) Build(IReadOnlyList<RankUser> bots, int best, int rank, string country, Log log)
+    /// <summary>
+    /// Builds the list for a player with best score <paramref name="best"/> at rank <paramref name="rank"/>; call once.
+    /// Without a <paramref name="log"/> (a check of a list, not a list to show) the near-top line is not written.
+    /// </summary>
+    public (List<RankUser> Rows, RankListCase Case) Build(IReadOnlyList<RankUser> bots, int best, int rank, string country, Log? log)
     {
         RankUser? player = null;
         RankUser MakePlayer(string name) => player = new RankUser(0, best, country, name);
@@ -93,7 +96,7 @@ internal sealed class RankListBuilder
         // than the player's rank (possible only below 7500 players) gets the far shape instead, which always holds the player.
         if (rank <= NearTopLastRank && _bands.InTopBand(rank))
         {
-            log.Diagnostic(NearTopLine);
+            log?.Diagnostic(NearTopLine);
             int bot = TopThree;
             int added = 0;
             for (int r = NearTopFirstRank; r <= NearTopLastListRank; r++, added++)

@@ -21,7 +21,7 @@ public enum StoredRead
 
 /// <summary>
 /// Every store read and write of the simulated leaderboard: the best score recorded at the last refresh, the date
-/// and day counter that drive the bots' growth, the twenty stored bots, the last ranking list shown and the
+/// and day counter that drive the bots' growth, the twenty stored bots, the day's ranking list and the
 /// player's display name. One instance wraps the run's store and log; it holds nothing else.
 /// <para>
 /// Formats. Roster "BBBqiansanmAAAcA": per bot id, score, country and name joined by "," and followed by "|"
@@ -172,6 +172,9 @@ public sealed class RankStore
     }
 
     // ------------------------------------------------------------------ ranking list
+
+    /// <summary>Whether a ranking list is stored (of any kind, read or not).</summary>
+    public bool HasList() => _store.HasKey(ListKey);
 
     /// <summary>Reads the last stored ranking list in stored order. Anything but <see cref="StoredRead.Ok"/> leaves the list empty.</summary>
     public StoredRead ReadList(out List<StoredRankRow> rows) => Read(ListKey, TryParseList, out rows);

@@ -18,15 +18,10 @@ public static class RankingLinks
     public const string PlatformLeaderboardMessage = PlatformLeaderboard.OpenMessage;
 
     /// <summary>
-    /// The player's rank in the simulated leaderboard for the current best score (one leaderboard request,
-    /// as <c>GameRankData.GetUsers(1)</c>), or −1 when the list holds no player row.
+    /// The player's rank in the day's list of the simulated leaderboard for the current best score (the rank the
+    /// ranking screen and the leaderboard panel show), or −1 when the list holds no player row.
     /// </summary>
-    public static int PlayerRank()
-    {
-        var world = GameData.World;
-        var users = GameRankData.Instance.GetUsers(1, GameData.Instance.maxScore, PlayerCountry.Of(world.Device), GameData.totalNumre);
-        return RankPercent.PlayerRank(users);
-    }
+    public static int PlayerRank() => RankPercent.PlayerRank(GameRankData.Instance.ForPlayer(GameData.World.Device).Users);
 
     /// <summary>Shows the ranking screen when the network can be reached; otherwise says so in the message box.</summary>
     public static void ShowRanking(SceneNode? gameRank)

@@ -136,17 +136,6 @@ public class ListTests
     }
 
     [Fact]
-    public void Generated_neighbours_change_between_requests_and_stored_bots_do_not()
-    {
-        var kit = new RankTestKit();
-        var first = kit.Request(30000).Users;
-        var second = kit.Request(30000).Users;
-
-        Assert.Equal(first.Take(3).Select(u => (u.id, u.scores)), second.Take(3).Select(u => (u.id, u.scores)));
-        Assert.NotEqual(first.Skip(3).Select(u => u.scores), second.Skip(3).Select(u => u.scores));
-    }
-
-    [Fact]
     public void The_same_clock_and_seed_give_the_same_list()
     {
         static string Run() => string.Join(";", new RankTestKit(seed: 3).Request(30000).Users.Select(u => u.ToString()));

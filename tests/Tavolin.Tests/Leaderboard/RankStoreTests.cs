@@ -39,13 +39,13 @@ public class RankStoreTests
         kit.Store.SetInt(RankStore.DayCounterKey, 2);
         kit.AdvanceDays(1);
         var grown = kit.Request(30000);
-        kit.Data.saveRank(grown.Users);
         var bots = kit.Data.getJiQiRen();
 
-        var restarted = new RankTestKit(kit.Store.Reopen());
+        // The read stored its list itself; the next launch on the same day reads it back and shows it again.
+        var restarted = new RankTestKit(kit.Store.Reopen(), startUtc: RankTestKit.StartUtc.AddDays(1));
         Assert.Equal(bots.Select(Fields), restarted.Data.getJiQiRen().Select(Fields));
         Assert.Equal(grown.Users.Select(FieldsAndRank), restarted.Data.loadList().Select(FieldsAndRank));
-        Assert.Equal(grown.Users.Select(FieldsAndRank), restarted.Data.StoredListOrRebuild(new RankRequest(0, null)).Select(FieldsAndRank));
+        Assert.Equal(grown.Users.Select(FieldsAndRank), restarted.Request(30000).Users.Select(FieldsAndRank));
     }
 
     private static (int, int, string, string) Fields(RankUser u) => (u.id, u.scores, u.guoji, u.userName);
@@ -121,9 +121,11 @@ public class RankStoreTests
     public void A_stored_list_that_does_not_parse_is_built_again_and_stored(string stored)
     {
         var kit = new RankTestKit();
+        kit.Request(30000);
         kit.Store.SetString(RankStore.ListKey, stored);
 
-        var users = kit.Data.StoredListOrRebuild(new RankRequest(30000, "Chile"));
+        // A later launch on the same day, which finds the damaged list in place of the day's list.
+        var users = new RankTestKit(kit.Store).Data.Request(new RankRequest(30000, "United States")).Users;
 
         Assert.Equal(40, users.Count);
         Assert.Single(users, u => u.id == 0);

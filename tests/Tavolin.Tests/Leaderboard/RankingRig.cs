@@ -15,13 +15,14 @@ namespace Tavolin.Tests.Leaderboard;
 /// </summary>
 internal sealed class RankingRig : IDisposable
 {
-    public RankingRig(int best, string? name = null)
+    public RankingRig(int best, string? name = null, Action<MemoryPrefStore>? stored = null)
     {
         Store = PastTutorial("0,0|0&1,1|1&");
         Store.SetInt("diyiciMenu", 100);
         Store.SetInt("yxLszgf", best);
         Store.SetInt("NiMbiDeBuYaoXiuGai", 75);
         if (name != null) Store.SetString("usermmmmmNiMaBi", name);
+        stored?.Invoke(Store);
         Host = new GameFixture().Store(Store).Frames(2).Launch().Host;
     }
 

@@ -34,11 +34,19 @@ internal sealed class GameFixture
     private Action<AdScript>? _adScript;
     private readonly List<Action<World>> _alsoBuild = new();
     private int _frames = 1;
+    private DateTime? _clockStartUtc;
     private bool _onBoard;
     private bool _freePropOffer;
     private bool _scriptedAds;
     private bool _recordAnalytics;
     private bool _launched;
+
+    /// <summary>The UTC moment the launch's clock starts at (the host's default otherwise): a launch a day later, say.</summary>
+    public GameFixture ClockStart(DateTime utc)
+    {
+        _clockStartUtc = utc;
+        return this;
+    }
 
     /// <summary>Launches on <paramref name="store"/> instead of a fresh in-memory one (seeds still apply to it).</summary>
     public GameFixture Store(PrefStore store)
@@ -171,8 +179,10 @@ internal sealed class GameFixture
         foreach (var seed in _seeds) seed(store);
 
         SimulatedAdNetwork? network = null;
+        var defaults = new HeadlessOptions();
         var host = new HeadlessHost(new HeadlessOptions
         {
+            ClockStartUtc = _clockStartUtc ?? defaults.ClockStartUtc,
             Store = store,
             Seed = _seed,
             ScreenWidth = _width,
