@@ -24,10 +24,11 @@ public static class RankCalendar
     public const int DaysPerPass = 3;
 
     /// <summary>
-    /// Passes made at most in one request. Daily play makes one; only a clock thrown thousands of years ahead (or a
-    /// hand-edited counter) asks for more, and the bots' scores stop growing at the int limit long before this.
+    /// Passes made at most in one request: about eighty years of daily play. Daily play makes one, a player back
+    /// after years a few hundred; only a clock thrown thousands of years ahead (a stored day in year 9999) or a
+    /// hand-edited counter asks for more, and those must not hold up the launch for the sake of bots' scores.
     /// </summary>
-    public const int MaxPasses = 1_000_000;
+    public const int MaxPasses = 10_000;
 
     /// <summary>Applies the day check for <paramref name="today"/> to the store (without saving) and tells what it found.</summary>
     public static RankDay Advance(RankStore store, DateTime today)

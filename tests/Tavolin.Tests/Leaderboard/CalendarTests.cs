@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tavolin.Leaderboard;
 using Tavolin.Persistence;
 
 namespace Tavolin.Tests.Leaderboard;
@@ -66,6 +67,33 @@ public class CalendarTests
         Assert.Equal((true, Math.Abs(days), passes), (result.Day.Changed, result.Day.Days, result.Day.GrowthPasses));
         Assert.Equal(counter, kit.Counter);
         Assert.Equal(RankStore.FormatDay(RankTestKit.StartUtc.AddHours(2).AddDays(days)), kit.Day);
+    }
+
+    public static TheoryData<string, int> FarAway => new()
+    {
+        // the stored day, the carried counter: a clock thrown far off, a hand-edited counter at its limit
+        { "9999-12-31", 0 },
+        { "0001-01-01", 0 },
+        { "2026-05-31", int.MaxValue },
+        { "9999-12-31", int.MaxValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(FarAway))]
+    public void Days_far_away_make_a_bounded_number_of_passes_and_the_bots_stay_in_range(string storedDay, int carried)
+    {
+        var kit = new RankTestKit();
+        kit.Request();
+        kit.Store.SetString(RankStore.DayKey, storedDay);
+        kit.Store.SetInt(RankStore.DayCounterKey, carried);
+
+        var result = kit.Request();
+
+        Assert.True(result.Day.Changed);
+        Assert.Equal(RankCalendar.MaxPasses, result.Day.GrowthPasses);
+        Assert.InRange(kit.Counter ?? -1, 0, RankCalendar.DaysPerPass - 1);
+        Assert.All(kit.StoredScores().Values, score => Assert.InRange(score, 0, int.MaxValue));
+        Assert.Equal(RankStore.FormatDay(RankTestKit.StartUtc.AddHours(2)), kit.Day);
     }
 
     [Theory]
