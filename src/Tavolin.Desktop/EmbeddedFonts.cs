@@ -9,7 +9,12 @@ internal static class EmbeddedFonts
     public const string Bold = "fonts/Lato-Bold-subset.ttf";
     public const string Chinese = "fonts/DroidSansFallback-subset.ttf";
 
-    public static SkiaFontSource CreateSource() => new(Read(Regular), Read(Bold), Read(Chinese));
+    /// <summary>
+    /// The faces built from the embedded fonts; characters none of them has are looked up through
+    /// <paramref name="system"/> (the window gives the installed fonts) or, without one, drawn as boxes, which is
+    /// what tests and headless tools get whatever fonts the machine has.
+    /// </summary>
+    public static SkiaFontSource CreateSource(SystemFontFallback? system = null) => new(system, Read(Regular), Read(Bold), Read(Chinese));
 
     public static byte[] Read(string resource)
     {

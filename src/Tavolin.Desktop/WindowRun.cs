@@ -33,7 +33,8 @@ internal static class WindowRun
         string statePath = StatePath(dataDir);
         using var audio = AudioOutput.Open(AudioClip.DefaultSampleRate, log);
         SkiaFontSource? fonts = null;
-        try { fonts = EmbeddedFonts.CreateSource(); }
+        // Characters the embedded fonts lack (a name in any script) come from the installed fonts.
+        try { fonts = EmbeddedFonts.CreateSource(new SystemFontFallback(new InstalledFonts(), log)); }
         catch (Exception ex) { log.Error("loading the fonts", ex); }
 
         try

@@ -10,7 +10,7 @@ namespace Tavolin.Desktop.Tests;
 public class NameGlyphTests
 {
     /// <summary>How many pixels of a glyph's image carry ink.</summary>
-    private static int Ink(in GlyphImage image)
+    internal static int Ink(in GlyphImage image)
     {
         var page = image.Page;
         int x0 = (int)(image.U0 * page.Width), x1 = (int)MathF.Ceiling(image.U1 * page.Width);

@@ -41,6 +41,12 @@ public abstract class FontFace
 
     /// <summary>The rasterised glyph for drawing at a given size in window pixels; false when nothing is to be drawn.</summary>
     public abstract bool TryGetImage(int codepoint, float pixelSize, out GlyphImage image);
+
+    /// <summary>
+    /// Grows when characters the face showed with a stand-in (their font was still being looked up) get their
+    /// own glyphs: text measured and built at an earlier revision is built again. Read on the game thread.
+    /// </summary>
+    public virtual int Revision => 0;
 }
 
 /// <summary>Simple, fixed metrics: every character advances 0.55 em. Nothing is rasterised.</summary>

@@ -9,8 +9,11 @@ namespace Tavolin.Engine.UI;
 
 /// <summary>
 /// A one-line text field. A tap focuses it and puts the caret at the nearest character; typed and pasted
-/// text arrives as text events (line breaks and other control characters are dropped); Backspace, Delete,
-/// Left, Right, Home and End edit and move the caret; Enter raises <see cref="Submitted"/>.
+/// text arrives as text events (line breaks and other control characters are dropped, then <see cref="Filter"/>
+/// runs); Backspace, Delete, Left, Right, Home and End edit and move the caret; Enter raises <see cref="Submitted"/>.
+/// A character is what the player sees as one (a text element: a letter with its marks, an emoji with its
+/// modifiers): the caret stops only between characters, and <see cref="Limit"/> counts them. Text that would go
+/// past the limit is cut where it arrives, on a whole character, and <see cref="LimitReached"/> tells the owner.
 /// The text is drawn by a <see cref="UI.Label"/> on the same node (style it through <see cref="Label"/>);
 /// the blinking caret by a small visual added after it. Add background visuals to the node before the field
 /// so they draw below the text. While the field is empty and not focused it shows <see cref="Placeholder"/>.
@@ -22,7 +25,8 @@ public sealed class InputField : InteractiveTarget, ITextReceiver
     private string _text = "";
     private string _placeholder = "";
     private int _caret;
-    private int _characterLimit;
+    private TextLimit _limit = TextLimit.None;
+    private Func<string, string>? _filter;
     private Color _textColor = Color.White;
     private Color _placeholderColor = new(1f, 1f, 1f, 0.5f);
     private float _blinkSeconds = 0.5f;
@@ -34,6 +38,9 @@ public sealed class InputField : InteractiveTarget, ITextReceiver
 
     /// <summary>Raised when Enter is pressed while the field has focus, with the text.</summary>
     public event Action<string>? Submitted;
+
+    /// <summary>Raised when typed or pasted text was kept out, in whole or in part, because the field is at <see cref="Limit"/>.</summary>
+    public event Action? LimitReached;
 
     /// <inheritdoc cref="InteractiveTarget.Interactable"/>
     public new bool Interactable
@@ -50,15 +57,15 @@ public sealed class InputField : InteractiveTarget, ITextReceiver
     public Label Label => _label;
 
     /// <summary>
-    /// The text. Setting it drops control characters, cuts it to <see cref="CharacterLimit"/> and puts the
-    /// caret at its end; it raises no <see cref="ValueChanged"/>.
+    /// The text. Setting it drops control characters, runs <see cref="Filter"/>, cuts it to <see cref="Limit"/>
+    /// and puts the caret at its end; it raises no <see cref="ValueChanged"/>.
     /// </summary>
     public string Text
     {
         get => _text;
         set
         {
-            var clean = Limit(Sanitise(value ?? ""), _characterLimit);
+            var clean = _limit.Cut(Clean(value ?? ""));
             _caret = clean.Length;
             if (clean == _text) return;
             _text = clean;
@@ -66,18 +73,39 @@ public sealed class InputField : InteractiveTarget, ITextReceiver
         }
     }
 
-    /// <summary>The most characters (UTF-16 units) the text may hold; 0 for no limit. Lowering it cuts the text.</summary>
-    public int CharacterLimit
+    /// <summary>How much the text may hold, in characters as the player sees them (and UTF-16 units). Lowering it cuts the text.</summary>
+    public TextLimit Limit
     {
-        get => _characterLimit;
+        get => _limit;
         set
         {
-            _characterLimit = Math.Max(0, value);
-            var cut = Limit(_text, _characterLimit);
+            _limit = value ?? TextLimit.None;
+            var cut = _limit.Cut(_text);
             if (cut == _text) return;
             _text = cut;
             _caret = Math.Min(_caret, _text.Length);
             Refresh();
+        }
+    }
+
+    /// <summary>The most characters the text may hold (<see cref="Limit"/>'s); 0 for no limit.</summary>
+    public int CharacterLimit
+    {
+        get => _limit.Characters;
+        set => Limit = _limit with { Characters = Math.Max(0, value) };
+    }
+
+    /// <summary>
+    /// Makes typed, pasted and set text fit for the field's owner (after control characters are dropped), so the
+    /// field shows what the owner will keep; null keeps the text as it came.
+    /// </summary>
+    public Func<string, string>? Filter
+    {
+        get => _filter;
+        set
+        {
+            _filter = value;
+            Text = _text;
         }
     }
 
@@ -111,7 +139,7 @@ public sealed class InputField : InteractiveTarget, ITextReceiver
         set
         {
             int index = Math.Clamp(value, 0, _text.Length);
-            if (index > 0 && index < _text.Length && char.IsLowSurrogate(_text[index]) && char.IsHighSurrogate(_text[index - 1])) index--;
+            if (!IsBoundary(index)) index = BoundaryBefore(index);
             if (index == _caret) return;
             _caret = index;
             ShowCaret();
@@ -177,9 +205,8 @@ public sealed class InputField : InteractiveTarget, ITextReceiver
         var local = Node.WorldToLocal(world);
         int best = 0;
         float bestDistance = float.MaxValue;
-        for (int i = 0; i <= _text.Length; i++)
+        for (int i = 0; i <= _text.Length; i = i < _text.Length ? BoundaryAfter(i) : i + 1)
         {
-            if (i > 0 && i < _text.Length && char.IsLowSurrogate(_text[i]) && char.IsHighSurrogate(_text[i - 1])) continue;
             float d = MathF.Abs(_label.GetPenPosition(i).X - local.X);
             if (d < bestDistance) { bestDistance = d; best = i; }
         }
@@ -190,13 +217,10 @@ public sealed class InputField : InteractiveTarget, ITextReceiver
     void ITextReceiver.ReceiveText(string text)
     {
         if (!base.Interactable || string.IsNullOrEmpty(text)) return;
-        var insert = Sanitise(text);
-        if (_characterLimit > 0)
-        {
-            int room = _characterLimit - _text.Length;
-            if (room <= 0) return;
-            insert = Limit(insert, room);
-        }
+        var arrived = Clean(text);
+        if (arrived.Length == 0) return;
+        var insert = _limit.Fit(_text, _caret, arrived);
+        if (insert.Length < arrived.Length) LimitReached?.Invoke();
         if (insert.Length == 0) return;
         _text = _text.Insert(_caret, insert);
         _caret += insert.Length;
@@ -210,22 +234,22 @@ public sealed class InputField : InteractiveTarget, ITextReceiver
         {
             case Key.Backspace when _caret > 0:
             {
-                int n = PairBefore(_caret) ? 2 : 1;
-                _text = _text.Remove(_caret - n, n);
-                _caret -= n;
+                int start = BoundaryBefore(_caret);
+                _text = _text.Remove(start, _caret - start);
+                _caret = start;
                 Edited();
                 break;
             }
             case Key.Delete when _caret < _text.Length:
-                _text = _text.Remove(_caret, PairAfter(_caret) ? 2 : 1);
+                _text = _text.Remove(_caret, BoundaryAfter(_caret) - _caret);
                 Edited();
                 break;
             case Key.Left when _caret > 0:
-                _caret -= PairBefore(_caret) ? 2 : 1;
+                _caret = BoundaryBefore(_caret);
                 ShowCaret();
                 break;
             case Key.Right when _caret < _text.Length:
-                _caret += PairAfter(_caret) ? 2 : 1;
+                _caret = BoundaryAfter(_caret);
                 ShowCaret();
                 break;
             case Key.Home:
@@ -242,11 +266,25 @@ public sealed class InputField : InteractiveTarget, ITextReceiver
         }
     }
 
-    private bool PairBefore(int index) =>
-        index >= 2 && char.IsLowSurrogate(_text[index - 1]) && char.IsHighSurrogate(_text[index - 2]);
+    /// <summary>Where the character that starts at <paramref name="index"/> ends.</summary>
+    private int BoundaryAfter(int index) =>
+        index >= _text.Length ? _text.Length : index + Math.Max(1, StringInfo.GetNextTextElementLength(_text.AsSpan(index)));
 
-    private bool PairAfter(int index) =>
-        index + 1 < _text.Length && char.IsHighSurrogate(_text[index]) && char.IsLowSurrogate(_text[index + 1]);
+    /// <summary>The start of the character that ends at (or holds) <paramref name="index"/>.</summary>
+    private int BoundaryBefore(int index)
+    {
+        int start = 0;
+        for (int next = BoundaryAfter(0); next < index; next = BoundaryAfter(next)) start = next;
+        return index <= 0 ? 0 : start;
+    }
+
+    private bool IsBoundary(int index)
+    {
+        if (index <= 0 || index >= _text.Length) return true;
+        int at = 0;
+        while (at < index) at = BoundaryAfter(at);
+        return at == index;
+    }
 
     private void Edited()
     {
@@ -272,6 +310,13 @@ public sealed class InputField : InteractiveTarget, ITextReceiver
         Look.Changed(this);
     }
 
+    /// <summary>The text without control characters, then through <see cref="Filter"/>.</summary>
+    private string Clean(string text)
+    {
+        var kept = Sanitise(text);
+        return _filter is null || kept.Length == 0 ? kept : _filter(kept) ?? "";
+    }
+
     /// <summary>The text without line breaks and other control or separator characters.</summary>
     private static string Sanitise(string text)
     {
@@ -287,15 +332,6 @@ public sealed class InputField : InteractiveTarget, ITextReceiver
 
     private static bool IsDropped(char c) =>
         char.IsControl(c) || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
-
-    /// <summary>The text cut to <paramref name="limit"/> units (0: no limit), never between the halves of a surrogate pair.</summary>
-    private static string Limit(string text, int limit)
-    {
-        if (limit <= 0 || text.Length <= limit) return text;
-        int length = limit;
-        if (char.IsHighSurrogate(text[length - 1])) length--;
-        return text[..length];
-    }
 }
 
 /// <summary>Draws an input field's caret over its text.</summary>

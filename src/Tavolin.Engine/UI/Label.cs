@@ -10,7 +10,8 @@ namespace Tavolin.Engine.UI;
 /// when the node has no size). Lines break at '\n'. <see cref="Size"/> is the em size in local units.
 ///
 /// The glyph mesh is rebuilt when the text, font, size, colour, alignment, fitting options or the node's
-/// rectangle change, then every mesh modifier runs on it in order. The mesh holds six vertices per UTF-16
+/// rectangle change, or when the font's <see cref="FontFace.Revision"/> grew (characters that were drawn with a
+/// stand-in while their font was looked up now have their own glyphs), then every mesh modifier runs on it in order. The mesh holds six vertices per UTF-16
 /// character of the text, in text order; spaces, line breaks and the second half of a surrogate pair are
 /// zero-size quads at the pen position. The six vertices of a character are the two triangles
 /// (0,1,2) and (0,2,3) of its quad's corners 0 bottom-left, 1 bottom-right, 2 top-right, 3 top-left, so
@@ -50,6 +51,7 @@ public sealed class Label : Visual, IFadeable
     private float _builtSize;
     private RectF _builtRect;
     private FontFace? _font;
+    private int _builtRevision;
     private bool _dirty = true;
 
 
@@ -258,6 +260,8 @@ public sealed class Label : Visual, IFadeable
         }
         var font = world.Fonts.Get(_fontName);
         _font = font;
+        // Read before measuring: an answer that comes during the build makes the next frame build again.
+        _builtRevision = font.Revision;
         float widthEm = Measure(font, out float heightEm);
         float size = _size;
         if (_autoSize)
@@ -292,8 +296,10 @@ public sealed class Label : Visual, IFadeable
 
     protected internal override void Frame(float dt)
     {
-        if (_dirty || Node.LocalRect != _builtRect) Rebuild();
+        if (NeedsRebuild) Rebuild();
     }
+
+    private bool NeedsRebuild => _dirty || Node.LocalRect != _builtRect || (_font != null && _font.Revision != _builtRevision);
 
     protected internal override void Cloned(CloneMap map)
     {
@@ -315,7 +321,7 @@ public sealed class Label : Visual, IFadeable
     private void EnsureBuilt()
     {
         if (Node?.World == null) return;
-        if (_dirty || Node.LocalRect != _builtRect) Rebuild();
+        if (NeedsRebuild) Rebuild();
     }
 
     private float Measure(out float heightEm)

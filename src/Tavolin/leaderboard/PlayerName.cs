@@ -1,27 +1,30 @@
-using System.Globalization;
-using System.Text;
+using Tavolin.Engine.UI;
 using Tavolin.Persistence;
 
 namespace Tavolin.Leaderboard;
 
 /// <summary>
-/// The player's display name made safe for the leaderboard: the typed text with the stored formats' separators
-/// and control characters replaced (<see cref="RankStore.CleanField"/>), trimmed, and cut to at most
-/// <see cref="MaxLength"/> characters. A character is what the player sees as one: an emoji with its modifiers
-/// counts once and is never cut in half; one heaped with combining marks keeps only its base letter; the whole
-/// name keeps at most <see cref="MaxUnits"/> code units. The name panel turns what the player typed into one
-/// before storing it; an empty one is refused there with "Please enter a valid name".
+/// The player's display name made safe for the leaderboard (<see cref="RankStore.CleanName"/>): the typed text with
+/// the stored formats' separators and control characters replaced and the text-direction controls removed, trimmed,
+/// and cut to at most <see cref="MaxLength"/> characters. A character is what the player sees as one: an emoji with
+/// its modifiers counts once and is never cut in half; one heaped with combining marks keeps only its base letter;
+/// the whole name keeps at most <see cref="MaxUnits"/> code units. The name panel's field holds the player to the
+/// same <see cref="Limit"/> while typing, and turns what was typed into one before storing it; an empty one is
+/// refused there with "Please enter a valid name".
 /// </summary>
 public readonly record struct PlayerName
 {
     /// <summary>Most characters a name keeps.</summary>
-    public const int MaxLength = 16;
+    public const int MaxLength = RankStore.NameMaxCharacters;
 
     /// <summary>Most UTF-16 code units a name keeps, whatever its characters are made of.</summary>
-    public const int MaxUnits = 64;
+    public const int MaxUnits = RankStore.NameMaxUnits;
 
     /// <summary>Most UTF-16 code units one character keeps (an emoji family sequence needs 11).</summary>
-    public const int MaxCharacterUnits = 16;
+    public const int MaxCharacterUnits = RankStore.NameMaxCharacterUnits;
+
+    /// <summary>The bound the name panel's field enforces and <see cref="From"/> cuts to: one and the same.</summary>
+    public static TextLimit Limit => RankStore.NameLimit;
 
     /// <summary>What the player's own row shows after the name.</summary>
     public const string YouMark = "[you]";
@@ -38,24 +41,12 @@ public readonly record struct PlayerName
     /// <summary>Makes a typed (or stored) text safe; null gives the empty name.</summary>
     public static PlayerName From(string? typed)
     {
-        string clean = RankStore.CleanField(typed).Trim();
-        if (clean.Length == 0) return default;
-        var kept = new StringBuilder(Math.Min(clean.Length, MaxUnits));
-        var characters = StringInfo.GetTextElementEnumerator(clean);
-        int count = 0;
-        while (count < MaxLength && characters.MoveNext())
-        {
-            string character = characters.GetTextElement();
-            // A character heaped with combining marks keeps only its base.
-            if (character.Length > MaxCharacterUnits)
-                character = character[..(char.IsSurrogatePair(character, 0) ? 2 : 1)];
-            if (kept.Length + character.Length > MaxUnits) break;
-            kept.Append(character);
-            count++;
-        }
-        string name = kept.ToString().TrimEnd();
+        string name = RankStore.CleanName(typed);
         return name.Length == 0 ? default : new PlayerName(name);
     }
+
+    /// <summary>What the name panel's field shows of typed or pasted text: cleaned as a name is, not yet trimmed or cut.</summary>
+    public static string Typed(string text) => RankStore.CleanField(text);
 
     /// <summary>The text of the player's row: the name followed by "[you]", or just "[you]" without a name.</summary>
     public string WithYouMark() => Text + YouMark;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Storage;
+using Tavolin.Engine.UI;
 
 namespace Tavolin.Persistence;
 
@@ -31,6 +32,13 @@ public enum StoredRead
 /// names, so every record written reads back as written; readers parse numbers with TryParse, take a name that
 /// still holds a "," (older data) as the remaining fields, and report anything else that does not parse as
 /// <see cref="StoredRead.Damaged"/> with one diagnostic line instead of throwing.
+/// </para>
+/// <para>
+/// Names. Every display name, the player's and the bots', is bounded by <see cref="NameLimit"/>, so a hand-edited
+/// name of any length is never drawn whole, and loses its text-direction controls: the player's name is made by
+/// <see cref="CleanName"/> when typed and again when read (<see cref="NameAsRead"/>), the bots' names read from the
+/// roster and the list are cut and stripped of those controls only. A read that changes a name writes one
+/// diagnostic line naming the key and what was kept.
 /// </para>
 /// </summary>
 public sealed class RankStore
@@ -236,8 +244,9 @@ public sealed class RankStore
 
     /// <summary>
     /// A country or name fit for a stored record: "," becomes ".", "|" becomes "/", control characters and line
-    /// or paragraph separators become a space, and a lone surrogate (half of an emoji cut in two) becomes U+FFFD.
-    /// Everything else, emoji included, stays.
+    /// or paragraph separators become a space, a lone surrogate (half of an emoji cut in two) becomes U+FFFD, and
+    /// the text-direction controls (embeddings, overrides and isolates, U+202A–U+202E and U+2066–U+2069) are
+    /// removed, so no name can turn the text after it around. Everything else, emoji included, stays.
     /// </summary>
     public static string CleanField(string? text)
     {
@@ -246,6 +255,11 @@ public sealed class RankStore
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
+            if (IsDirectionControl(c))
+            {
+                clean ??= new StringBuilder(text.Length).Append(text, 0, i);
+                continue;
+            }
             char replaced = c;
             if (c == FieldSeparator) replaced = '.';
             else if (c == RecordSeparator) replaced = '/';
@@ -265,13 +279,102 @@ public sealed class RankStore
         return clean?.ToString() ?? text;
     }
 
+    /// <summary>The embeddings, overrides and their pop (U+202A–U+202E) and the isolates (U+2066–U+2069).</summary>
+    public static bool IsDirectionControl(char c) => c is >= '\u202A' and <= '\u202E' or >= '\u2066' and <= '\u2069';
+
+    // ------------------------------------------------------------------ display names
+
+    /// <summary>The most characters (as the player sees them) a display name keeps.</summary>
+    public const int NameMaxCharacters = 16;
+
+    /// <summary>The most UTF-16 code units a display name keeps, whatever its characters are made of.</summary>
+    public const int NameMaxUnits = 64;
+
+    /// <summary>The most UTF-16 code units one character of a name keeps (an emoji family sequence needs 11).</summary>
+    public const int NameMaxCharacterUnits = 16;
+
+    /// <summary>
+    /// The bound of every display name: the name panel's field holds the player to it while typing and pasting,
+    /// <see cref="CleanName"/> cuts to it, and every name read from the store is cut to it.
+    /// </summary>
+    public static readonly TextLimit NameLimit = new(NameMaxCharacters, NameMaxUnits, NameMaxCharacterUnits);
+
+    /// <summary>
+    /// A display name fit to store and to show: <see cref="CleanField"/>, trimmed, then cut to
+    /// <see cref="NameLimit"/> on whole characters (a character heaped with marks keeps its base), and trimmed
+    /// again where the cut ended in a space. Empty when nothing usable is left.
+    /// </summary>
+    public static string CleanName(string? text)
+    {
+        string clean = CleanField(text).Trim();
+        return clean.Length == 0 ? clean : NameLimit.Cut(clean).TrimEnd();
+    }
+
+    /// <summary>
+    /// A name as read from the store under <paramref name="key"/>, made what <see cref="CleanName"/> makes of it, so
+    /// a hand-edited name of any length is never drawn whole; when that changes it, one diagnostic line names the
+    /// key, what was wrong and what was kept.
+    /// </summary>
+    public static string NameAsRead(string key, string stored, Log log)
+    {
+        string kept = CleanName(stored);
+        if (kept != stored) log.Diagnostic($"load: \"{key}\" holds {NameTrouble(stored)}; kept \"{StoredFormat.Show(kept)}\"");
+        return kept;
+    }
+
+    /// <summary>What made a stored name change, for a log line: too long, direction controls, other characters.</summary>
+    private static string NameTrouble(string stored)
+    {
+        var trouble = new List<string>(3);
+        string clean = CleanField(stored).Trim();
+        if (!NameLimit.Holds(clean))
+            trouble.Add($"a name of {StringInfo.ParseCombiningCharacters(clean).Length} characters in {clean.Length} code units (a name keeps {NameMaxCharacters} characters, {NameMaxUnits} code units)");
+        if (stored.Any(IsDirectionControl)) trouble.Add("text-direction controls");
+        if (trouble.Count == 0) trouble.Add($"a name with characters a name does not keep (\"{StoredFormat.Show(stored)}\")");
+        return string.Join(" and ", trouble);
+    }
+
+    /// <summary>
+    /// Bounds the bots' names read from <paramref name="key"/>: the text-direction controls removed and the name cut
+    /// to <see cref="NameLimit"/>, with one diagnostic line for them all. Nothing else is changed, so an older
+    /// name that still holds a "," reads back whole.
+    /// </summary>
+    private void BoundNames(string key, List<StoredRankRow> rows)
+    {
+        int changed = 0;
+        var shown = new List<string>(3);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            string kept = NameLimit.Cut(WithoutDirectionControls(rows[i].Name));
+            if (kept == rows[i].Name) continue;
+            if (changed++ < 3) shown.Add($"\"{StoredFormat.Show(kept)}\"");
+            rows[i] = rows[i] with { Name = kept };
+        }
+        if (changed > 0)
+            _log.Diagnostic($"leaderboard: \"{key}\" holds {changed} name{(changed == 1 ? "" : "s")} longer than {NameMaxCharacters} characters or with text-direction controls; kept {string.Join(", ", shown)}{(changed > 3 ? $" and {changed - 3} more" : "")}");
+    }
+
+    /// <summary>The text without its text-direction controls (<see cref="IsDirectionControl"/>).</summary>
+    public static string WithoutDirectionControls(string text)
+    {
+        if (!text.Any(IsDirectionControl)) return text;
+        var kept = new StringBuilder(text.Length);
+        foreach (char c in text)
+            if (!IsDirectionControl(c)) kept.Append(c);
+        return kept.ToString();
+    }
+
     private delegate bool Parser(string text, out List<StoredRankRow> rows);
 
     private StoredRead Read(string key, Parser parse, out List<StoredRankRow> rows)
     {
         if (_store.TryGetString(key, out string text))
         {
-            if (parse(text, out rows)) return StoredRead.Ok;
+            if (parse(text, out rows))
+            {
+                BoundNames(key, rows);
+                return StoredRead.Ok;
+            }
             _log.Diagnostic($"leaderboard: \"{key}\" holds \"{StoredFormat.Show(text)}\", which does not parse; built again");
             return StoredRead.Damaged;
         }

@@ -98,8 +98,9 @@ public static class StartupLoad
             GameData.setTotalNumre(total);
         if (TryReadInt(StoreKeys.GameIndexNumber, 0, out int gameIndex))
             GameData.GameIndex = gameIndex;
+        // A hand-edited name is bounded and cleaned here, once, so no screen ever draws it whole.
         if (TryReadText(StoreKeys.usermmmmmNiMaBi, out string name))
-            GameData.userName = name;
+            GameData.userName = RankStore.NameAsRead(StoreKeys.usermmmmmNiMaBi, name, Log);
         // The score is 0 here: adding the stored score restores it and writes it back.
         if (TryReadInt(StoreKeys.yxFs, 0, out int score))
             data.setGameScore(score);

@@ -199,7 +199,6 @@ public static class RankingSceneBuilder
         var field = fieldNode.Add(new InputField
         {
             Placeholder = "Type your name",
-            CharacterLimit = PlayerName.MaxUnits,
             TextColor = Color.White,
             PlaceholderColor = Lavender.WithAlpha(0.7f),
             CaretWidth = 5f,
@@ -209,12 +208,12 @@ public static class RankingSceneBuilder
         field.Label.MaxWidth = 680f;
         field.Label.MinSize = 30f;
         field.Submitted += _ => ranking.onClickNameBtn();
-        PopupKit.AddText(popup.Panel, "hint", 0f, -90f, "Up to " + PlayerName.MaxLength + " characters, shown on your row", 38f, maxWidth: 760f);
+        var hint = PopupKit.AddText(popup.Panel, "hint", 0f, -90f, GameRanking.NameHintText, 38f, maxWidth: 760f);
         PopupKit.AddButton(popup.Panel, "ok", 0f, -240f, "OK", ranking.onClickNameBtn);
         PopupKit.AddCloseButton(popup, ranking.onCancelName);
         popup.Scope.Submit = ranking.onClickNameBtn;
         ranking.QuName = popup.Node;
-        ranking.getName = field;
+        ranking.NameField(field, hint);
     }
 
     // ------------------------------------------------------------------ the platform leaderboard panel

@@ -13,15 +13,21 @@ public class InputFieldTests
         public InputField Field = null!;
         public readonly List<string> Changes = new();
         public readonly List<string> Submits = new();
+        public int LimitReached;
 
-        public Scene(int limit = 0)
+        public Scene(int limit = 0) : this(new TextLimit(limit))
+        {
+        }
+
+        public Scene(TextLimit limit, Func<string, string>? filter = null)
         {
             Host = Ui.Host(world =>
             {
-                Field = world.Root.Node("name", 400, 60).Add(new InputField { CharacterLimit = limit, Placeholder = "Your name" });
+                Field = world.Root.Node("name", 400, 60).Add(new InputField { Limit = limit, Filter = filter, Placeholder = "Your name" });
                 Field.Label.Size = 20;
                 Field.ValueChanged += Changes.Add;
                 Field.Submitted += Submits.Add;
+                Field.LimitReached += () => LimitReached++;
             });
         }
 
@@ -80,6 +86,10 @@ public class InputFieldTests
     [InlineData("a\U0001F600b", "LB", "", "ab", 1)]
     [InlineData("a\U0001F600b", "LLR", "", "a\U0001F600b", 3)]
     [InlineData("a\U0001F600b", "HRD", "", "ab", 1)]
+    [InlineData("ae\u0301b", "LB", "", "ab", 1)] // a letter and its mark go together
+    [InlineData("ae\u0301b", "LL", "X", "aXe\u0301b", 2)]
+    [InlineData("ae\u0301b", "HRD", "", "ab", 1)]
+    [InlineData("a\U0001F44D\U0001F3FDb", "LB", "", "ab", 1)] // an emoji and its skin tone go together
     public void Editing_keys_change_the_text_at_the_caret(string typed, string keys, string then, string expected, int caret)
     {
         using var s = new Scene();
@@ -97,7 +107,7 @@ public class InputFieldTests
     [InlineData("one\ntwo", 0, "onetwo")]
     [InlineData("a\r\nb\tc\u2028d", 0, "abcd")]
     [InlineData("abcdef", 4, "abcd")]
-    [InlineData("ab\U0001F600", 3, "ab")] // never half of a surrogate pair
+    [InlineData("ab\U0001F600c", 3, "ab\U0001F600")] // an emoji is one character, never half of a surrogate pair
     [InlineData("\n\r\n", 0, "")]
     public void Pasted_text_loses_line_breaks_and_control_characters_and_respects_the_limit(string pasted, int limit, string expected)
     {
@@ -108,6 +118,68 @@ public class InputFieldTests
 
         Assert.Equal(expected, s.Field.Text);
         Assert.Equal(expected.Length == 0 ? [] : new[] { expected }, s.Changes);
+    }
+
+    [Fact]
+    public void A_paste_longer_than_the_limit_inserts_only_what_fits_and_says_so()
+    {
+        using var s = new Scene(limit: 16);
+        s.Host.Tap("name");
+
+        s.Type("abcdefghijklmnopqrstuvwxyz0123");
+
+        Assert.Equal("abcdefghijklmnop", s.Field.Text);
+        Assert.Equal("abcdefghijklmnop", s.Field.Label.Text);
+        Assert.Equal(16, s.Field.CaretIndex);
+        Assert.Equal(["abcdefghijklmnop"], s.Changes);
+        Assert.Equal(1, s.LimitReached);
+
+        // At the limit a key typed changes nothing, but says so again; a paste in the middle fits nothing either.
+        s.Type("x");
+        s.Keys("HRR");
+        s.Type("XYZ");
+        Assert.Equal("abcdefghijklmnop", s.Field.Text);
+        Assert.Equal(["abcdefghijklmnop"], s.Changes);
+        Assert.Equal(3, s.LimitReached);
+
+        // Room made, room taken: the paste is cut to it.
+        s.Keys("BB");
+        s.Type("XYZ");
+        Assert.Equal("XYcdefghijklmnop", s.Field.Text);
+        Assert.Equal(2, s.Field.CaretIndex);
+        Assert.Equal(4, s.LimitReached);
+    }
+
+    [Fact]
+    public void A_paste_is_cut_on_a_whole_character_and_counts_characters_as_they_are_seen()
+    {
+        const string thumb = "\U0001F44D\U0001F3FD";
+        using var s = new Scene(new TextLimit(4, 64, 16));
+        s.Host.Tap("name");
+
+        s.Type("Jo" + thumb + "e\u0301" + thumb);
+
+        Assert.Equal("Jo" + thumb + "e\u0301", s.Field.Text);
+        Assert.Equal(1, s.LimitReached);
+        // A mark typed after the last letter joins it: the field takes it, though it holds four characters.
+        s.Type("\u0300");
+        Assert.Equal("Jo" + thumb + "e\u0301\u0300", s.Field.Text);
+        Assert.Equal(1, s.LimitReached);
+    }
+
+    [Fact]
+    public void The_filter_shapes_typed_pasted_and_set_text_before_the_limit_counts_it()
+    {
+        using var s = new Scene(new TextLimit(4), text => text.Replace("\u202E", "").Replace(',', '.'));
+        s.Host.Tap("name");
+
+        s.Type("\u202Ea,b");
+        s.Type("\u202E\u202E\u202Ecd");
+
+        Assert.Equal("a.bc", s.Field.Text);
+        Assert.Equal(["a.b", "a.bc"], s.Changes);
+        s.Field.Text = "x,\u202Eyz,w";
+        Assert.Equal("x.yz", s.Field.Text);
     }
 
     [Fact]

@@ -307,4 +307,50 @@ public class LabelTests
         Assert.Equal(4, copy.CharacterCount);
         Assert.Equal(new Vector2(10, 0), template.Mesh[6 * 1 + 2].Position);
     }
+    /// <summary>A font whose wide characters are boxes of 0.5 em until their font is "found", then 1 em.</summary>
+    private sealed class LookedUpFont : FontFace, IFontSource
+    {
+        private int _revision;
+        public bool Found;
+
+        public FontFace Get(string name) => this;
+        public override string Name => "looked up";
+        public override float Ascent => 0.8f;
+        public override float Descent => 0.2f;
+        public override float Advance(int codepoint) => codepoint >= 0x2E80 && Found ? 1f : 0.5f;
+        public override GlyphBox Box(int codepoint) => new(0f, -0.2f, Advance(codepoint), 1f);
+        public override bool TryGetImage(int codepoint, float pixelSize, out GlyphImage image)
+        {
+            image = new GlyphImage(GridFont.LetterPage, 0f, 0f, 1f, 1f);
+            return true;
+        }
+        public override int Revision => _revision;
+        public void Answer() { Found = true; _revision++; }
+    }
+
+    [Fact]
+    public void A_label_built_while_its_characters_font_was_looked_up_is_built_again_when_the_answer_comes()
+    {
+        var font = new LookedUpFont();
+        Label label = null!;
+        using var host = new Tavolin.Engine.Hosting.HeadlessHost(new Tavolin.Engine.Hosting.HeadlessOptions { Fonts = font }, world =>
+        {
+            label = world.Root.CreateChild("name").Add(new Label { Text = "李小龙", Size = 10, Alignment = TextAlignment.MiddleLeft });
+            label.Node.Add(new Label { Text = "ab", Size = 10 });
+        });
+        host.Step();
+        AssertNear(15f, label.PreferredWidth);
+        float before = label.GetPenPosition(3).X;
+        long look = host.World.LookVersion;
+
+        font.Answer();
+        host.Step();
+
+        AssertNear(before + 15f, label.GetPenPosition(3).X);
+        Assert.True(host.World.LookVersion > look, "the window draws the new glyphs");
+        // Built once for the answer, not every frame after.
+        look = host.World.LookVersion;
+        host.Step(5);
+        Assert.Equal(look, host.World.LookVersion);
+    }
 }

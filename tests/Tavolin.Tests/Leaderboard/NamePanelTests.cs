@@ -54,6 +54,83 @@ public class NamePanelTests
         Assert.Empty(rig.Host.Errors);
     }
 
+    private static string Hint(RankingRig rig) => TextOf(rig.NamePanel, "content/panel/hint");
+
+    [Fact]
+    public void A_paste_past_the_limit_fills_the_field_to_16_characters_and_the_hint_says_so_for_a_moment()
+    {
+        using var rig = Opened();
+        Assert.Same(PlayerName.Limit, rig.Field.Limit);
+        Assert.Equal(GameRanking.NameHintText, Hint(rig));
+
+        rig.Host.TypeText("ABCDEFGHIJKLMNOPQRSTUVWXYZ0123"); // 30 characters, pasted
+        rig.Host.Step();
+
+        Assert.Equal("ABCDEFGHIJKLMNOP", rig.Field.Text);
+        Assert.Equal("ABCDEFGHIJKLMNOP", rig.Field.Label.Text);
+        Assert.Equal(GameRanking.NameAtLimitMessage, Hint(rig));
+
+        // Typing at the limit changes nothing; the hint goes back two seconds after the last refusal.
+        rig.Host.Step(45);
+        rig.Host.TypeText("Q");
+        rig.Host.Step(45);
+        Assert.Equal("ABCDEFGHIJKLMNOP", rig.Field.Text);
+        Assert.Equal(GameRanking.NameAtLimitMessage, Hint(rig));
+        rig.Host.Step(20);
+        Assert.Equal(GameRanking.NameHintText, Hint(rig));
+
+        rig.Host.Key(Key.Enter);
+        rig.Host.Step();
+        Assert.Equal("ABCDEFGHIJKLMNOP", rig.Store.GetString(NameKey));
+        Assert.Empty(rig.Host.Errors);
+    }
+
+    [Fact]
+    public void A_panel_closed_while_the_hint_says_the_name_is_full_opens_again_with_the_usual_hint()
+    {
+        using var rig = Opened();
+        rig.Host.TypeText(new string('n', 20));
+        rig.Host.Step();
+        Assert.Equal(GameRanking.NameAtLimitMessage, Hint(rig));
+
+        rig.Host.Key(Key.Escape);
+        rig.Host.Step(10);
+        rig.Host.Tap(PathOf(RankingSceneBuilder.NameButton));
+        rig.Host.Step(12);
+
+        Assert.Equal(GameRanking.NameHintText, Hint(rig));
+    }
+
+    [Fact]
+    public void Text_direction_controls_typed_or_pasted_never_reach_the_field_or_the_store()
+    {
+        using var rig = Opened();
+        rig.Host.TypeText("\u202E"); // typed alone: nothing arrives
+        rig.Host.TypeText("Ann\u2067a\u2069 \u202Dlee\u202C");
+        rig.Host.Step();
+
+        Assert.Equal("Anna lee", rig.Field.Text);
+        rig.Host.Key(Key.Enter);
+        rig.Host.Step();
+        Assert.Equal("Anna lee", rig.Store.GetString(NameKey));
+        Assert.Equal("Anna lee[you]", PlayerRowName(rig));
+    }
+
+    [Fact]
+    public void A_name_of_16_emoji_and_accented_letters_fills_the_field_exactly()
+    {
+        using var rig = Opened();
+        string thumbs = string.Concat(Enumerable.Repeat("\U0001F44D\U0001F3FD", 10));
+        rig.Host.TypeText(thumbs + "Jose\u0301" + "Ze\u0301na");
+        rig.Host.Step();
+
+        Assert.Equal(thumbs + "Jose\u0301Ze\u0301", rig.Field.Text);
+        Assert.Equal(thumbs.Length + 8, rig.Field.Text.Length);
+        rig.Host.Key(Key.Enter);
+        rig.Host.Step();
+        Assert.Equal(thumbs + "JoséZé", rig.Store.GetString(NameKey));
+    }
+
     public static TheoryData<string, string> SafeNames => new()
     {
         { "  Zoë  ", "Zoë" },

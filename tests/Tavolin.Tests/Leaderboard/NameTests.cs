@@ -21,6 +21,11 @@ public class NameTests
     [InlineData("   ", "")]
     [InlineData("\t\n", "")]
     [InlineData(null, "")]
+    [InlineData("\u202Enna\u202C", "nna")] // a right-to-left override and its pop
+    [InlineData("a\u202Ab\u202Bc\u202Dd\u2066e\u2067f\u2068g\u2069", "abcdefg")] // every embedding, override and isolate
+    [InlineData("\u2067\u2069", "")] // nothing but direction controls
+    [InlineData("abcdefghijklmno\u202Epqrst", "abcdefghijklmnop")] // removed before the cut: they take no room
+    [InlineData("\u200Fשלום\u200E", "\u200Fשלום\u200E")] // the direction marks (no span) stay
     public void A_typed_name_is_trimmed_cut_to_16_characters_and_cannot_break_a_stored_record(string? typed, string kept)
     {
         var name = PlayerName.From(typed);
@@ -80,7 +85,8 @@ public class NameTests
         Assert.Equal(users.Count, loaded.Count);
         Assert.Equal(users.Select(u => (u.id, u.scores, u.rank)), loaded.Select(u => (u.id, u.scores, u.rank)));
         Assert.Equal(name.Text, loaded[5].userName);
-        Assert.Equal("raw.name/with separators ", loaded[6].userName);
+        // Cleaned when written, and cut to a name's 16 characters when read.
+        Assert.Equal("raw.name/with se", loaded[6].userName);
         Assert.Equal("Nowhere/Land.", loaded[7].guoji);
     }
 

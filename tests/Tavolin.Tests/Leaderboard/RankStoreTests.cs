@@ -111,6 +111,31 @@ public class RankStoreTests
         Assert.Equal(20, kit.Data.getJiQiRen().Count);
     }
 
+    [Fact]
+    public void Bot_names_read_from_the_roster_and_the_list_are_bounded_with_one_line_per_key()
+    {
+        var kit = new RankTestKit();
+        string roster = SeedRoster().Replace("Syis00|", new string('w', 100_000) + "|").Replace("Drathian|", "\u202EDrathian\u202C|");
+        kit.Store.SetString(RankStore.RosterKey, roster);
+
+        var bots = kit.Data.getJiQiRen();
+
+        Assert.Equal(new string('w', 16), bots.Single(b => b.id == 2).userName);
+        Assert.Equal("Drathian", bots.Single(b => b.id == 3).userName);
+        var line = Assert.Single(kit.Diagnostics);
+        Assert.Contains(RankStore.RosterKey, line);
+        Assert.Contains("2 names", line);
+        Assert.Contains($"\"{new string('w', 16)}\"", line);
+        Assert.True(line.Length < 400);
+
+        var users = kit.Request(30000).Users;
+        users[4].setName("\u2067" + new string('v', 5000));
+        kit.Data.saveRank(users);
+        var loaded = kit.Data.loadList();
+        Assert.Equal(new string('v', 16), loaded[4].userName);
+        Assert.Contains(kit.Diagnostics, d => d.Contains(RankStore.ListKey) && d.Contains("1 name "));
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("1,2,3,4|")] // four fields

@@ -4,10 +4,15 @@ namespace Tavolin.Engine.Rendering.Fonts;
 
 /// <summary>
 /// A font face made of a primary typeface and fallbacks: for each character the first typeface that has a
-/// glyph for it wins (Latin from the primary, Chinese from a fallback). Line metrics come from the primary.
-/// Metrics are measured once at a reference size and given in em. Glyphs are rasterised lazily, white with
-/// premultiplied alpha, into atlas pages of the pixel-size bucket that suits the size asked for; each glyph
-/// image covers exactly the glyph's <see cref="Box"/>, so a quad drawn over the box maps texels 1:1.
+/// glyph for it wins (Latin from the primary, Chinese from a fallback). A character none of them has is looked
+/// up among the installed fonts (<see cref="SystemFontFallback"/>, when the face has one): while that search runs
+/// it shows the primary's missing-glyph box, and once the answer is in, the installed font's glyph (or the box for
+/// good, when no installed font has it); <see cref="Revision"/> tells text to measure again. Default-ignorable
+/// characters (joiners, variation selectors, direction marks) take no room and draw nothing.
+/// Line metrics come from the primary. Metrics are measured once per character at a reference size and given in
+/// em. Glyphs are rasterised lazily, white with premultiplied alpha, into atlas pages of the pixel-size bucket
+/// that suits the size asked for, one image per glyph of a typeface (every missing character shares the box's);
+/// each glyph image covers exactly the glyph's <see cref="Box"/>, so a quad drawn over the box maps texels 1:1.
 /// Game thread only.
 /// </summary>
 public sealed class SkiaFontFace : FontFace, IDisposable
@@ -23,27 +28,37 @@ public sealed class SkiaFontFace : FontFace, IDisposable
     /// <summary>Size at which metrics and outlines are measured; large, so that rounding in the font engine is negligible.</summary>
     private const float ReferenceSize = 1000f;
 
-    private readonly SKTypeface[] _typefaces;
-    private readonly SKFont[] _fonts;
+    // The face's own typefaces first, then the installed ones it met, in the order it met them.
+    private readonly List<SKTypeface> _typefaces;
+    private readonly List<SKFont> _fonts;
+    private readonly int _ownTypefaces;
+    private readonly SystemFontFallback? _system;
+    private readonly bool _bold;
     private readonly Dictionary<int, Glyph> _glyphs = new();
     private readonly GlyphAtlas?[] _atlases;
-    private readonly Dictionary<(int Bucket, int Codepoint), GlyphImage?> _images = new();
+    private readonly Dictionary<(int Bucket, int Face, ushort Id), GlyphImage?> _images = new();
     private readonly SKPaint _ink = new() { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Fill };
     private readonly int _pageSize;
+    private Glyph? _missing;
     private bool _disposed;
 
     /// <param name="name">The face's name ("regular", "bold").</param>
     /// <param name="typefaces">The primary typeface first, then the fallbacks in order. The caller keeps ownership.</param>
     /// <param name="pageSize">The most pixels a side of an atlas page; a bucket of small glyphs uses smaller pages (<see cref="PageSizeFor"/>).</param>
-    public SkiaFontFace(string name, IReadOnlyList<SKTypeface> typefaces, int pageSize = DefaultPageSize)
+    /// <param name="system">Where characters none of <paramref name="typefaces"/> has are looked for; none when null. The caller keeps ownership.</param>
+    /// <param name="bold">Ask <paramref name="system"/> for bold fonts.</param>
+    public SkiaFontFace(string name, IReadOnlyList<SKTypeface> typefaces, int pageSize = DefaultPageSize, SystemFontFallback? system = null, bool bold = false)
     {
         ArgumentNullException.ThrowIfNull(typefaces);
         if (typefaces.Count == 0) throw new ArgumentException("A face needs at least one typeface.", nameof(typefaces));
         if (pageSize < 64) throw new ArgumentOutOfRangeException(nameof(pageSize), "Atlas pages need at least 64 pixels a side.");
         Name = name;
         _pageSize = pageSize;
-        _typefaces = typefaces.ToArray();
-        _fonts = _typefaces.Select(t => new SKFont(t, ReferenceSize) { Subpixel = true, Edging = SKFontEdging.Antialias }).ToArray();
+        _system = system;
+        _bold = bold;
+        _typefaces = typefaces.ToList();
+        _ownTypefaces = _typefaces.Count;
+        _fonts = _typefaces.Select(NewFont).ToList();
         _atlases = new GlyphAtlas?[PixelBuckets.Count];
 
         _fonts[0].GetFontMetrics(out var metrics);
@@ -57,6 +72,9 @@ public sealed class SkiaFontFace : FontFace, IDisposable
     public override float Descent { get; }
     public override float LineHeight { get; }
 
+    /// <summary>Grows when the installed fonts answered for characters that were shown as boxes meanwhile.</summary>
+    public override int Revision => _system?.Revision ?? 0;
+
     /// <summary>Loads a typeface from the bytes of a TrueType or OpenType file.</summary>
     /// <exception cref="ArgumentException">The bytes are not a font SkiaSharp can read.</exception>
     public static SKTypeface LoadTypeface(byte[] fontFile, string description)
@@ -67,8 +85,17 @@ public sealed class SkiaFontFace : FontFace, IDisposable
             ?? throw new ArgumentException($"'{description}' is not a font file that can be read.", nameof(fontFile));
     }
 
-    /// <summary>Which typeface draws a character: 0 for the primary, 1.. for the fallbacks, -1 for none (control characters).</summary>
+    /// <summary>
+    /// Which typeface draws a character: 0 for the primary (also its missing-glyph box), 1.. for the fallbacks and
+    /// then the installed fonts met so far, -1 for none (control and default-ignorable characters).
+    /// </summary>
     public int FaceIndexOf(int codepoint) => Resolve(codepoint).Face;
+
+    /// <summary>The typeface at <paramref name="face"/> (see <see cref="FaceIndexOf"/>).</summary>
+    public SKTypeface TypefaceAt(int face) => _typefaces[face];
+
+    /// <summary>True when the character has no glyph of its own here: it shows the missing-glyph box.</summary>
+    public bool IsMissing(int codepoint) => Resolve(codepoint).Missing;
 
     public override float Advance(int codepoint) => Resolve(codepoint).Advance;
 
@@ -86,7 +113,8 @@ public sealed class SkiaFontFace : FontFace, IDisposable
 
         int bucketIndex = BucketIndexFor(pixelSize);
         int bucket = PixelBuckets[bucketIndex];
-        if (_images.TryGetValue((bucket, codepoint), out var cached))
+        var key = (bucket, glyph.Face, glyph.Id);
+        if (_images.TryGetValue(key, out var cached))
         {
             if (cached is not GlyphImage known) return false;
             image = known;
@@ -95,7 +123,7 @@ public sealed class SkiaFontFace : FontFace, IDisposable
 
         var atlas = _atlases[bucketIndex] ??= new GlyphAtlas(bucket, PageSizeFor(bucket, _pageSize));
         var made = Rasterise(glyph, atlas);
-        _images[(bucket, codepoint)] = made;
+        _images[key] = made;
         if (made is not GlyphImage result) return false;
         image = result;
         return true;
@@ -159,25 +187,85 @@ public sealed class SkiaFontFace : FontFace, IDisposable
     private Glyph Resolve(int codepoint)
     {
         if (_glyphs.TryGetValue(codepoint, out var known)) return known;
-        var glyph = Measure(codepoint);
-        _glyphs[codepoint] = glyph;
+        var glyph = Measure(codepoint, out bool final);
+        // A character still being looked up is asked again next time: its answer may have come.
+        if (final) _glyphs[codepoint] = glyph;
         return glyph;
     }
 
-    private Glyph Measure(int codepoint)
+    /// <summary>The glyph of a character; <paramref name="final"/> is false while the installed fonts are still being searched for it.</summary>
+    private Glyph Measure(int codepoint, out bool final)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (codepoint < 0x20 || codepoint is >= 0x7F and < 0xA0 || codepoint > 0x10FFFF)
-            return new Glyph(-1, 0, 0f, default, null);
+        final = true;
+        if (codepoint < 0x20 || codepoint is >= 0x7F and < 0xA0 || codepoint > 0x10FFFF || IsDefaultIgnorable(codepoint))
+            return new Glyph(-1, 0, 0f, default, null, Missing: false);
 
-        int face = 0;
-        ushort id = 0;
-        for (int i = 0; i < _typefaces.Length; i++)
+        for (int i = 0; i < _ownTypefaces; i++)
         {
             ushort g = _typefaces[i].GetGlyph(codepoint);
-            if (g != 0) { face = i; id = g; break; }
+            if (g != 0) return Measure(i, g, missing: false);
         }
-        // No typeface has it: the primary's missing-glyph box stands in.
+        if (_system != null)
+        {
+            if (!_system.TryFind(codepoint, _bold, out var installed))
+            {
+                final = false;
+                return Missing();
+            }
+            if (installed != null)
+            {
+                ushort g = installed.GetGlyph(codepoint);
+                if (g != 0)
+                {
+                    var glyph = Measure(FaceOf(installed), g, missing: false);
+                    // A glyph without an outline (a colour bitmap) cannot be drawn as ink: the box says so instead.
+                    if (glyph.Path != null || IsSpace(codepoint)) return glyph;
+                }
+            }
+        }
+        return Missing();
+    }
+
+    /// <summary>The primary's missing-glyph box, which stands in for every character no typeface has.</summary>
+    private Glyph Missing() => _missing ??= Measure(0, 0, missing: true);
+
+    /// <summary>The index of an installed typeface, added to the face's list the first time.</summary>
+    private int FaceOf(SKTypeface typeface)
+    {
+        for (int i = _ownTypefaces; i < _typefaces.Count; i++)
+            if (ReferenceEquals(_typefaces[i], typeface)) return i;
+        _typefaces.Add(typeface);
+        _fonts.Add(NewFont(typeface));
+        return _typefaces.Count - 1;
+    }
+
+    private static SKFont NewFont(SKTypeface typeface) =>
+        new(typeface, ReferenceSize) { Subpixel = true, Edging = SKFontEdging.Antialias };
+
+    private static bool IsSpace(int codepoint) => System.Text.Rune.IsValid(codepoint) && System.Text.Rune.IsWhiteSpace(new System.Text.Rune(codepoint));
+
+    /// <summary>
+    /// Characters that are never drawn on their own (Unicode's default-ignorable code points): soft hyphen,
+    /// joiners, direction marks and controls, variation selectors, invisible operators, tags.
+    /// </summary>
+    public static bool IsDefaultIgnorable(int codepoint) => codepoint switch
+    {
+        0x00AD or 0x034F or 0x061C or 0x115F or 0x1160 or 0x17B4 or 0x17B5 or 0x3164 or 0xFEFF or 0xFFA0 => true,
+        >= 0x180B and <= 0x180F => true,
+        >= 0x200B and <= 0x200F => true,
+        >= 0x202A and <= 0x202E => true,
+        >= 0x2060 and <= 0x206F => true,
+        >= 0xFE00 and <= 0xFE0F => true,
+        >= 0xFFF0 and <= 0xFFF8 => true,
+        >= 0x1BCA0 and <= 0x1BCA3 => true,
+        >= 0x1D173 and <= 0x1D17A => true,
+        >= 0xE0000 and <= 0xE0FFF => true,
+        _ => false,
+    };
+
+    private Glyph Measure(int face, ushort id, bool missing)
+    {
         var font = _fonts[face];
         ReadOnlySpan<ushort> ids = [id];
         Span<float> widths = stackalloc float[1];
@@ -189,7 +277,7 @@ public sealed class SkiaFontFace : FontFace, IDisposable
         if (path == null || path.IsEmpty || path.TightBounds.Width <= 0 || path.TightBounds.Height <= 0)
         {
             path?.Dispose();
-            return new Glyph(face, id, advance, default, null);
+            return new Glyph(face, id, advance, default, null, missing);
         }
         var b = path.TightBounds;
         var box = new GlyphBox(
@@ -197,18 +285,21 @@ public sealed class SkiaFontFace : FontFace, IDisposable
             -b.Bottom / ReferenceSize - PaddingEm,
             b.Width / ReferenceSize + 2 * PaddingEm,
             b.Height / ReferenceSize + 2 * PaddingEm);
-        return new Glyph(face, id, advance, box, path);
+        return new Glyph(face, id, advance, box, path, missing);
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var g in _glyphs.Values) g.Path?.Dispose();
+        foreach (var g in _glyphs.Values)
+            if (!ReferenceEquals(g.Path, _missing?.Path)) g.Path?.Dispose();
         _glyphs.Clear();
+        _missing?.Path?.Dispose();
+        _missing = null;
         foreach (var f in _fonts) f.Dispose();
         _ink.Dispose();
     }
 
-    private readonly record struct Glyph(int Face, ushort Id, float Advance, GlyphBox Box, SKPath? Path);
+    private readonly record struct Glyph(int Face, ushort Id, float Advance, GlyphBox Box, SKPath? Path, bool Missing);
 }

@@ -4,25 +4,37 @@ namespace Tavolin.Engine.Rendering.Fonts;
 
 /// <summary>
 /// The "regular" and "bold" faces built from font files, sharing the fallback typefaces (Chinese and
-/// other characters the primary lacks). An unknown name gives the regular face. Owns its typefaces.
+/// other characters the primary lacks) and, when given, the installed fonts for whatever those lack too
+/// (<see cref="SystemFontFallback"/>). An unknown name gives the regular face. Owns its typefaces and the fallback.
 /// </summary>
 public sealed class SkiaFontSource : IFontSource, IDisposable
 {
     private readonly List<SKTypeface> _typefaces = new();
+    private readonly SystemFontFallback? _system;
 
     /// <param name="regular">The regular primary font file.</param>
     /// <param name="bold">The bold primary font file.</param>
     /// <param name="fallbacks">Font files tried in order for characters the primary lacks.</param>
     public SkiaFontSource(byte[] regular, byte[] bold, params byte[][] fallbacks)
+        : this(null, regular, bold, fallbacks)
+    {
+    }
+
+    /// <param name="system">Where characters none of the files has are looked for (owned from now on); none when null.</param>
+    /// <param name="regular">The regular primary font file.</param>
+    /// <param name="bold">The bold primary font file.</param>
+    /// <param name="fallbacks">Font files tried in order for characters the primary lacks.</param>
+    public SkiaFontSource(SystemFontFallback? system, byte[] regular, byte[] bold, params byte[][] fallbacks)
     {
         ArgumentNullException.ThrowIfNull(fallbacks);
+        _system = system;
         try
         {
             var regularFace = Load(regular, "regular");
             var boldFace = Load(bold, "bold");
             var shared = fallbacks.Select((f, i) => Load(f, $"fallback {i + 1}")).ToArray();
-            Regular = new SkiaFontFace("regular", [regularFace, .. shared]);
-            Bold = new SkiaFontFace("bold", [boldFace, .. shared]);
+            Regular = new SkiaFontFace("regular", [regularFace, .. shared], system: system);
+            Bold = new SkiaFontFace("bold", [boldFace, .. shared], system: system, bold: true);
         }
         catch
         {
@@ -30,6 +42,9 @@ public sealed class SkiaFontSource : IFontSource, IDisposable
             throw;
         }
     }
+
+    /// <summary>The installed fonts' fallback both faces share; null when none was given.</summary>
+    public SystemFontFallback? System => _system;
 
     public SkiaFontFace Regular { get; } = null!;
     public SkiaFontFace Bold { get; } = null!;
@@ -50,5 +65,6 @@ public sealed class SkiaFontSource : IFontSource, IDisposable
         Bold?.Dispose();
         foreach (var t in _typefaces) t.Dispose();
         _typefaces.Clear();
+        _system?.Dispose();
     }
 }
