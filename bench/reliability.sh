@@ -115,7 +115,7 @@ window_part() {
       sleep 0.5
       eval "$(xdotool getwindowgeometry --shell "$wid")"
       xdotool mousemove --window "$wid" $((WIDTH / 2)) $((HEIGHT - 44)); sleep 0.2
-      xdotool mousedown 1; sleep 0.05; xdotool mouseup 1
+      xdotool click 1
       timeout 10 tail --pid="$second" -f /dev/null; wait "$second"; rc=$?
       if [ "$rc" -eq 1 ]; then record "$row" ok; else record "$row" fail "window second copy: exit $rc"; fi
     else record "$row" fail "window second copy: no notice window"; kill -9 "$second" 2>/dev/null; fi

@@ -1,26 +1,60 @@
+using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using Tavolin.Engine.Diagnostics;
+using Tavolin.Engine.Input;
 
 namespace Tavolin.Desktop;
 
 /// <summary>
 /// A small window of the game's own with one message and an OK button, for what the player must see before the
-/// program ends (a second copy that refuses to start). Opens, draws until OK is pressed (a click, Enter, Space or
-/// Esc), the window is closed, a minute has passed or <c>--frames</c> frames have run, then closes itself. Uses
-/// the window library's built-in font: the message is plain text.
+/// program ends (a second copy that refuses to start). Opens, shows the message until OK is pressed (a click,
+/// Enter, Space or Esc), the window is closed, a minute has passed or <c>--frames</c> frames have been drawn, then
+/// closes itself. Written in the game's own faces (<see cref="WindowFont"/>), wrapped to even lines.
+/// <para>
+/// Input is polled every <see cref="PollSeconds"/>, far more often than the window is drawn, and every change of
+/// the mouse button becomes a press or a release (<see cref="NoticeButton"/>, with the X server's own button counts
+/// where it can watch them), so a click quicker than a frame (a touchpad tap, a synthetic click) presses OK as a
+/// held one does. Keys come from the library's queue of presses, which keeps a press already released.
+/// </para>
 /// </summary>
 internal static class NoticeWindow
 {
-    private const int Width = 560;
-    private const int ButtonHeight = 40;
-    private const int FontSize = 20;
-    private const int Margin = 24;
-    private const int LineGap = 6;
+    public const int Width = 560;
+    public const int ButtonWidth = 120;
+    public const int ButtonHeight = 40;
+    public const int FontSize = 18;
+    public const int ButtonFontSize = 20;
+    public const int LineHeight = 25;
+    public const int Margin = 24;
     private const int Fps = 60;
-    private const int MaxSeconds = 60;
+    private const double MaxSeconds = 60;
+
+    /// <summary>How often input is polled between two drawings.</summary>
+    public const double PollSeconds = 0.002;
+
+    private static readonly Color Text = new(246, 242, 255, 255);
+    private static readonly Color ButtonColour = new(242, 170, 40, 255);
+    private static readonly Color ButtonHover = new(255, 196, 64, 255);
+    private static readonly Color ButtonText = new(60, 30, 0, 255);
+
+    /// <summary>Where everything goes: the message's lines, the window's height and the OK button below the lines.</summary>
+    public sealed record Layout(IReadOnlyList<string> Lines, int Height, NoticeButton Button);
+
+    /// <summary>The layout of <paramref name="message"/>, with <paramref name="measure"/> giving a line's width in pixels.</summary>
+    public static Layout LayOut(string message, Func<string, float> measure)
+    {
+        var lines = WindowText.Wrap(message, Width - 2 * Margin, measure);
+        // As tall as its lines need, the button below them.
+        int height = Margin + lines.Count * LineHeight + Margin + ButtonHeight + Margin;
+        var button = new NoticeButton(Width / 2f - ButtonWidth / 2f, height - Margin - ButtonHeight, ButtonWidth, ButtonHeight);
+        return new Layout(lines, height, button);
+    }
 
     public static void Show(string title, string message, long? frameLimit, Log log)
     {
+        WindowFont? font = null, bold = null;
+        X11Watch? server = null;
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -35,23 +69,15 @@ internal static class NoticeWindow
             // hidden and let go when the launch stopped): the notice is shown, at its own fixed size.
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(Fps);
-            var lines = Wrap(message, Width - 2 * Margin, text => Raylib.MeasureText(text, FontSize));
-            // As tall as its lines need, the button below them.
-            int height = Margin + lines.Count * (FontSize + LineGap) + Margin + ButtonHeight + Margin;
-            Raylib.SetWindowSize(Width, height);
-            var okButton = new Rectangle(Width / 2f - 60, height - Margin - ButtonHeight, 120, ButtonHeight);
-            long frames = 0, limit = Math.Min(frameLimit ?? long.MaxValue, (long)Fps * MaxSeconds);
-            while (!Raylib.WindowShouldClose() && frames++ < limit)
-            {
-                bool over = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), okButton);
-                // A press on the button is enough (a release alone would miss a click shorter than one poll).
-                if ((over && (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)))
-                    || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)
-                    || Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.Escape))
-                    break;
-                Draw(lines, okButton, over);
-            }
+            // The loop keeps its own time: drawing never waits for the next frame.
+            Raylib.SetTargetFPS(0);
+            font = WindowFont.Load(EmbeddedFonts.Regular, FontSize, [message]);
+            bold = WindowFont.Load(EmbeddedFonts.Bold, ButtonFontSize, ["OK"]);
+            var layout = LayOut(message, font.Measure);
+            Raylib.SetWindowSize(Width, layout.Height);
+            // The server's own button counts catch a click quicker than one poll of the library.
+            server = X11Watch.Open();
+            Run(layout, font, bold, frameLimit, server);
         }
         catch (Exception ex)
         {
@@ -59,52 +85,67 @@ internal static class NoticeWindow
         }
         finally
         {
+            server?.Dispose();
+            font?.Dispose();
+            bold?.Dispose();
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         }
     }
 
-    private static void Draw(IReadOnlyList<string> lines, Rectangle okButton, bool over)
+    private static void Run(Layout layout, WindowFont font, WindowFont bold, long? frameLimit, X11Watch? server)
+    {
+        var clock = Stopwatch.StartNew();
+        long frames = 0, limit = frameLimit ?? long.MaxValue;
+        double nextDraw = 0;
+        bool polled = false;
+        while (clock.Elapsed.TotalSeconds < MaxSeconds)
+        {
+            // Drawing polls as it ends; otherwise poll here, so each turn reads one poll's changes.
+            if (!polled) Raylib.PollInputEvents();
+            polled = false;
+            if (Raylib.WindowShouldClose()) return;
+
+            var report = server?.Drain() ?? default;
+            var mouse = Raylib.GetMousePosition();
+            // The server counts every client's clicks: they are the notice's while the pointer is over it or a press is held.
+            bool ours = Raylib.IsCursorOnScreen() || layout.Button.IsDown;
+            var sample = new PointerSample(mouse, Raylib.IsMouseButtonDown(MouseButton.Left),
+                Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), 0f,
+                ours ? report.LeftPresses : 0, ours ? report.LeftReleases : 0);
+            if (layout.Button.Poll(sample) || OkKeyPressed()) return;
+
+            double now = clock.Elapsed.TotalSeconds;
+            if (now >= nextDraw)
+            {
+                if (frames++ >= limit) return;
+                Draw(layout, font, bold, layout.Button.Contains(mouse));
+                polled = true;
+                nextDraw = now + 1.0 / Fps;
+            }
+            else if (server != null) server.Wait((int)Math.Ceiling(PollSeconds * 1000));
+            else Thread.Sleep(TimeSpan.FromSeconds(PollSeconds));
+        }
+    }
+
+    /// <summary>Enter, Space or Esc among the keys pressed since the last poll (the queue keeps a press already released).</summary>
+    private static bool OkKeyPressed()
+    {
+        bool ok = false;
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            ok |= k is KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space or KeyboardKey.Escape;
+        return ok;
+    }
+
+    private static void Draw(Layout layout, WindowFont font, WindowFont bold, bool over)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(GameWindow.BarColour);
-        int y = Margin;
-        foreach (var line in lines)
-        {
-            Raylib.DrawText(line, Margin, y, FontSize, Color.RayWhite);
-            y += FontSize + LineGap;
-        }
-        Raylib.DrawRectangleRounded(okButton, 0.4f, 8, over ? new Color(255, 196, 64, 255) : new Color(242, 170, 40, 255));
-        int w = Raylib.MeasureText("OK", FontSize);
-        Raylib.DrawText("OK", (int)(okButton.X + (okButton.Width - w) / 2), (int)(okButton.Y + (okButton.Height - FontSize) / 2), FontSize, new Color(60, 30, 0, 255));
+        for (int i = 0; i < layout.Lines.Count; i++)
+            font.Draw(layout.Lines[i], new Vector2(Margin, Margin + i * LineHeight + (LineHeight - font.Size) / 2f), Text);
+        var b = layout.Button;
+        Raylib.DrawRectangleRounded(new Rectangle(b.X, b.Y, b.Width, b.Height), 0.4f, 8, over ? ButtonHover : ButtonColour);
+        const string ok = "OK";
+        bold.Draw(ok, new Vector2(b.X + (b.Width - bold.Measure(ok)) / 2f, b.Y + (b.Height - bold.Size) / 2f), ButtonText);
         Raylib.EndDrawing();
-    }
-
-    /// <summary>
-    /// Breaks <paramref name="text"/> into lines no wider than <paramref name="width"/>: at spaces where it can, inside
-    /// a word (a long folder name) where it must; the text's own line breaks are kept.
-    /// </summary>
-    public static IReadOnlyList<string> Wrap(string text, int width, Func<string, int> measure)
-    {
-        var lines = new List<string>();
-        foreach (var paragraph in text.Split('\n'))
-        {
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (measure(candidate) <= width) { line = candidate; continue; }
-                if (line.Length > 0) lines.Add(line);
-                line = word;
-                while (line.Length > 1 && measure(line) > width)
-                {
-                    int fit = line.Length - 1;
-                    while (fit > 1 && measure(line[..fit]) > width) fit--;
-                    lines.Add(line[..fit]);
-                    line = line[fit..];
-                }
-            }
-            lines.Add(line);
-        }
-        return lines;
     }
 }

@@ -25,8 +25,7 @@ internal sealed class StoreBanner
     private static readonly Color Mark = new(18, 12, 34, 255);
 
     private readonly PrefStore _store;
-    private Font _font;
-    private int _fontSize;
+    private WindowFont? _font;
     private string _fontText = "";
 
     public StoreBanner(World world)
@@ -49,7 +48,8 @@ internal sealed class StoreBanner
         float markRadius = size * 0.62f;
         float textLeft = view.X + pad + markRadius * 2 + pad * 0.8f;
         float textWidth = view.X + view.Width - pad - textLeft;
-        var lines = Wrap(health.Message, textWidth, s => Measure(s, size));
+        var font = _font!;
+        var lines = Wrap(health.Message, textWidth, font.Measure);
         float lineHeight = size * 1.3f;
         float height = lines.Count * lineHeight + pad * 1.3f;
         var accent = health.Condition == StoreCondition.Busy ? Waiting : Lost;
@@ -67,61 +67,20 @@ internal sealed class StoreBanner
 
         float top = view.Y + (height - rule - lines.Count * lineHeight) / 2f + (lineHeight - size) / 2f;
         for (int i = 0; i < lines.Count; i++)
-            Raylib.DrawTextEx(_font, lines[i], new Vector2(MathF.Round(textLeft), MathF.Round(top + i * lineHeight)), size, 0f, Text);
+            font.Draw(lines[i], new Vector2(textLeft, top + i * lineHeight), Text);
         // Flushed here, so that a screenshot taken right after sees the strip.
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>
-    /// Breaks <paramref name="text"/> into lines no wider than <paramref name="width"/>: at spaces where it can, and
-    /// inside a word (a long folder path, after a separator where there is one) where a word alone is too wide.
-    /// </summary>
-    public static List<string> Wrap(string text, float width, Func<string, float> measure)
-    {
-        var lines = new List<string>();
-        var line = "";
-        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = line.Length == 0 ? word : line + " " + word;
-            if (measure(candidate) <= width)
-            {
-                line = candidate;
-                continue;
-            }
-            if (line.Length > 0) lines.Add(line);
-            line = word;
-            while (line.Length > 1 && measure(line) > width)
-            {
-                int fit = line.Length - 1;
-                while (fit > 1 && measure(line[..fit]) > width) fit--;
-                // A path breaks best after one of its separators.
-                int separator = line.LastIndexOfAny(['/', '\\'], fit - 1);
-                if (separator > 0) fit = separator + 1;
-                lines.Add(line[..fit]);
-                line = line[fit..];
-            }
-        }
-        if (line.Length > 0) lines.Add(line);
-        return lines;
-    }
-
-    private float Measure(string text, int size) => Raylib.MeasureTextEx(_font, text, size, 0f).X;
+    /// <summary>The strip's lines: the message wrapped to even lines no wider than <paramref name="width"/> (see <see cref="WindowText"/>).</summary>
+    public static List<string> Wrap(string text, float width, Func<string, float> measure) => WindowText.Wrap(text, width, measure);
 
     private void EnsureFont(int size, string message)
     {
-        if (size == _fontSize && message == _fontText && Raylib.IsFontValid(_font)) return;
-        if (_fontSize != 0) Raylib.UnloadFont(_font);
-        // The message's own characters (a folder name may hold any), plus what wrapping needs.
-        var codepoints = new SortedSet<int> { ' ', '?' };
-        for (int i = 0; i < message.Length; i++)
-        {
-            if (char.IsSurrogatePair(message, i)) codepoints.Add(char.ConvertToUtf32(message, i++));
-            else if (!char.IsSurrogate(message[i])) codepoints.Add(message[i]);
-        }
-        var list = codepoints.ToArray();
-        _font = Raylib.LoadFontFromMemory(".ttf", EmbeddedFonts.Read(EmbeddedFonts.Bold), size, list, list.Length);
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-        _fontSize = size;
+        if (_font != null && _font.Size == size && message == _fontText) return;
+        _font?.Dispose();
+        // The message's own characters (a folder name may hold any).
+        _font = WindowFont.Load(EmbeddedFonts.Bold, size, [message]);
         _fontText = message;
     }
 }

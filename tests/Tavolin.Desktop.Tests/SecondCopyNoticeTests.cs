@@ -54,23 +54,4 @@ public sealed class SecondCopyNoticeTests
         Assert.Contains("/tmp/&lt;b&gt;&amp;\"; rm -rf ~", zenity.Arguments![3]);
         Assert.Equal(["--title", "Tavolin", "--error", SecondCopyNotice.Message(odd)], kdialog.Arguments);
     }
-
-    public static TheoryData<string, int, string[]> Wraps => new()
-    {
-        // text, width in characters (one unit each), lines
-        { "one two three", 7, ["one two", "three"] },
-        { "first\nsecond line", 20, ["first", "second line"] },
-        { "a /very/long/folder/name b", 8, ["a", "/very/lo", "ng/folde", "r/name b"] },
-        { "", 5, [""] },
-    };
-
-    [Theory]
-    [MemberData(nameof(Wraps))]
-    public void The_notice_window_wraps_at_spaces_and_inside_long_names(string text, int width, string[] lines)
-    {
-        var wrapped = NoticeWindow.Wrap(text, width, s => s.Length);
-
-        Assert.Equal(lines, wrapped);
-        Assert.All(wrapped, l => Assert.True(l.Length <= width, l));
-    }
 }

@@ -36,6 +36,26 @@ public abstract class FontFace
     /// <summary>Horizontal advance of a character, in em.</summary>
     public abstract float Advance(int codepoint);
 
+    /// <summary>
+    /// The advance of a run of text on one line, in em: the sum of its characters' advances, as a label lays them
+    /// out (a surrogate pair is one character; a lone half counts as itself).
+    /// </summary>
+    public float TextAdvance(ReadOnlySpan<char> text)
+    {
+        float width = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                width += Advance(char.ConvertToUtf32(c, text[i + 1]));
+                i++;
+            }
+            else width += Advance(c);
+        }
+        return width;
+    }
+
     /// <summary>The quad box of a character, in em (a zero box for spaces and characters without outline).</summary>
     public abstract GlyphBox Box(int codepoint);
 

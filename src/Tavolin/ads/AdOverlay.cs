@@ -3,6 +3,7 @@ using System.Numerics;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Time;
 using Tavolin.Engine.UI;
+using Tavolin.Game;
 
 namespace Tavolin.Ads;
 
@@ -13,6 +14,9 @@ namespace Tavolin.Ads;
 /// advertisement runs for <see cref="RewardedSeconds"/> with a progress bar and earns its reward only when the
 /// bar is full; its close button comes after <see cref="RewardedCloseDelay"/>, and closing earlier than the end
 /// simply gives no reward (the screen says so). Time is counted in logic frames while the overlay is shown.
+/// The words at the bottom fit the moment: while a game is in progress its board waits behind the advertisement,
+/// and once the game has ended (an interstitial after giving up, the game-over screen's gold) they say what comes
+/// next instead; the overlay reads that from the run its builder hands in.
 /// The network opens it and hears back through <see cref="IListener"/>.
 /// </summary>
 public sealed class AdOverlay : Behaviour
@@ -29,6 +33,14 @@ public sealed class AdOverlay : Behaviour
     /// <summary>Seconds a viewer who stays to the end waits after the end (or, for an interstitial, in all) before closing.</summary>
     public const float LingerSeconds = 1f;
     public const float InterstitialWatchSeconds = 5f;
+
+    /// <summary>An interstitial's footer while a game is in progress, and once it has ended.</summary>
+    public const string FooterBoardWaits = "Your board is waiting right behind this";
+    public const string FooterGameEnded = "Well played! Your results come right after this";
+
+    /// <summary>A rewarded advertisement's hint once its reward is earned: with a game in progress, and once it has ended.</summary>
+    public const string HintBackToBoard = "Close to go back to your board";
+    public const string HintBackToGame = "Close to go back to the game";
 
     /// <summary>What the overlay tells the network about the advertisement it shows.</summary>
     public interface IListener
@@ -49,6 +61,7 @@ public sealed class AdOverlay : Behaviour
     public SceneNode? CloseButton;
     public SceneNode? Progress;
     public SceneNode? Footer;
+    public Label? FooterLabel;
     public SceneNode? ProgressFill;
     public Label? ProgressLabel;
     public Label? Hint;
@@ -56,6 +69,18 @@ public sealed class AdOverlay : Behaviour
     public SceneNode? Gems;
     public SceneNode? Rays;
     public float ProgressWidth;
+
+    /// <summary>The run whose game the advertisement interrupts; the builder hands it in (an overlay built alone uses the current run).</summary>
+    public GameRun Run
+    {
+        get => _run ??= GameRun.Current;
+        set => _run = value;
+    }
+
+    private GameRun? _run;
+
+    /// <summary>Whether a game is in progress behind the advertisement (its board is waiting), rather than ended.</summary>
+    public bool GameInProgress => !Run.End.HasEnded;
 
     private IListener? _listener;
     private int _frames;
@@ -182,7 +207,13 @@ public sealed class AdOverlay : Behaviour
         }
         Progress?.SetShown(rewarded);
         Footer?.SetShown(!rewarded);
-        if (!rewarded) return;
+        // Constant strings: assigning one again allocates nothing.
+        bool inProgress = GameInProgress;
+        if (!rewarded)
+        {
+            if (FooterLabel != null) FooterLabel.Text = inProgress ? FooterBoardWaits : FooterGameEnded;
+            return;
+        }
         if (ProgressFill != null) ProgressFill.Size = new Vector2(MathF.Max(0.001f, ProgressWidth * ProgressShare), ProgressFill.Size.Y);
         if (ProgressLabel != null)
         {
@@ -195,8 +226,8 @@ public sealed class AdOverlay : Behaviour
         }
         if (Hint != null)
         {
-            // Constant strings: assigning one again allocates nothing.
-            Hint.Text = _finished ? "Close to go back to your board" : canClose ? "Closing now gives no reward" : "Watch to the end for your reward";
+            Hint.Text = _finished ? (inProgress ? HintBackToBoard : HintBackToGame)
+                : canClose ? "Closing now gives no reward" : "Watch to the end for your reward";
         }
     }
 

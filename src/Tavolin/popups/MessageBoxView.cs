@@ -110,7 +110,7 @@ public sealed class MessageBoxView : Behaviour, IMessageBox
     private void Display()
     {
         var data = currentShowData!;
-        if (txtLabel != null) txtLabel.Text = Tavolin.Layout.TextWrap.Wrap(txtLabel, data.content, wrapWidth);
+        if (txtLabel != null) txtLabel.Text = Tavolin.Layout.TextWrap.Wrap(txtLabel, data.content, wrapWidth, WrapStyle.Balanced);
         okBtn?.Show();
         bool cancel = data.btnNum != 1;
         cancelBtn?.SetShown(cancel);

@@ -6,6 +6,7 @@ using Tavolin.Engine;
 using Tavolin.Engine.Input;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
+using Tavolin.Game;
 using static Tavolin.Layout.HudKit;
 
 namespace Tavolin.Scene;
@@ -34,7 +35,8 @@ public static class AdOverlaySceneBuilder
         gem.Add(new Image { SpriteName = ArtLibrary.GemSprite(type) });
     }
 
-    public static AdOverlay Build(World world, SceneNode parent)
+    /// <summary>Builds the overlay under <paramref name="parent"/> for the game of <paramref name="run"/>.</summary>
+    public static AdOverlay Build(World world, GameRun run, SceneNode parent)
     {
         float w = world.Device.ScreenWidth, h = world.Device.ScreenHeight;
         HudPainter.Register(world.Sprites);
@@ -74,7 +76,7 @@ public static class AdOverlaySceneBuilder
         var title = Text(content, "title", 0f, 760f, "Tavolin", 190f, Gold, maxWidth: 1000f);
         title.OutlineColor = Color.Hex("#5A2A00");
         title.OutlineWidth = 6f;
-        Text(content, "tagline", 0f, -230f, "Slide the gems. Merge four. Reach 2048.", 58f, Color.White, maxWidth: 1040f);
+        Text(content, "tagline", 0f, -230f, "Tap a gem, tap a cell. Merge four.", 58f, Color.White, maxWidth: 1040f);
         Text(content, "subline", 0f, -315f, "Free to play  ·  no timer  ·  plays offline", 40f, Lavender, bold: false, maxWidth: 1000f);
 
         var action = Child(content, "action", 0f, -500f);
@@ -103,7 +105,7 @@ public static class AdOverlaySceneBuilder
         var fill = Plate(progress, "fill", -ProgressWidth / 2f, 0f, 0.001f, 40f, Gold, 20f).Node;
         fill.Pivot = new Vector2(0f, 0.5f);
         var hint = Text(progress, "hint", 0f, -80f, "Watch to the end for your reward", 38f, Lavender, bold: false, maxWidth: 900f);
-        var footer = Text(content, "footer", 0f, bottom + 260f, "Your board is waiting right behind this", 38f, Lavender, bold: false, maxWidth: 900f).Node;
+        var footer = Text(content, "footer", 0f, bottom + 260f, AdOverlay.FooterBoardWaits, 38f, Lavender, bold: false, maxWidth: 900f);
 
         var overlay = new AdOverlay
         {
@@ -111,7 +113,8 @@ public static class AdOverlaySceneBuilder
             CountdownPlate = countdownPlate.Node,
             CloseButton = close,
             Progress = progress,
-            Footer = footer,
+            Footer = footer.Node,
+            FooterLabel = footer,
             ProgressFill = fill,
             ProgressWidth = ProgressWidth,
             ProgressLabel = label,
@@ -119,6 +122,7 @@ public static class AdOverlaySceneBuilder
             ActionLabel = actionLabel,
             Gems = gems,
             Rays = rays,
+            Run = run,
         };
         root.Add(overlay);
         root.Hide();

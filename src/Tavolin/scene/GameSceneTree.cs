@@ -89,7 +89,7 @@ public static class GameSceneTree
         // The advertisement owners over the game's own network. Its overlay puts itself above everything
         // each time it opens.
         var adsNode = root.CreateChild(Paths.Ads);
-        var mediation = new SimulatedAdNetwork(adsNode, AdOverlaySceneBuilder.Build(world, root), ads);
+        var mediation = new SimulatedAdNetwork(adsNode, AdOverlaySceneBuilder.Build(world, run, root), ads);
         app.adMediation = mediation;
         app.chaYe = adsNode.Add(new LoadingChaYe(mediation));
         app.jili = adsNode.Add(new LoadingJiLi(mediation));

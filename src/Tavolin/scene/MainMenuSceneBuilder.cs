@@ -38,7 +38,7 @@ public static class MainMenuSceneBuilder
         title.OutlineColor = DeepViolet;
         title.OutlineWidth = 8f;
         title.ShadowOffset = new Vector2(0f, -14f);
-        Text(layout, "subtitle", 0f, 400f, "Slide the gems, merge the numbers", 52f, Lavender, bold: false, maxWidth: 980f);
+        Text(layout, "subtitle", 0f, 400f, "Tap a gem, tap a cell, merge the numbers", 52f, Lavender, bold: false, maxWidth: 980f);
 
         var gems = Child(layout, "gems", 0f, 140f);
         int[] types = { 2, 4, 6, 8, 10 };

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Tavolin.App;
 using Tavolin.Art;
 using Tavolin.Audio;
@@ -7,6 +6,7 @@ using Tavolin.Engine;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
+using Tavolin.Layout;
 using Tavolin.Popups;
 using Tavolin.Screens;
 using static Tavolin.Layout.HudKit;
@@ -27,8 +27,11 @@ public static class SettingsSceneBuilder
     public const float CardWidth = 900f, CardHeight = 1700f;
     public const float PanelWidth = 960f, PanelHeight = 1800f;
 
-    /// <summary>Characters per line of the panels' body text (the regular font at its body size).</summary>
-    public const int BodyLineChars = 42;
+    /// <summary>The panels' body text: its size, how far a list item's text is indented past its bullet, and its line step.</summary>
+    public const float BodySize = 38f, ItemIndent = 40f, BodyLineStep = 50f;
+
+    /// <summary>The width of the panels' scrolling text.</summary>
+    public const float TextWidth = 840f;
 
     public static GameSeting Build(World world, SceneNode gameSeting)
     {
@@ -136,7 +139,7 @@ public static class SettingsSceneBuilder
         PopupKit.AddCloseButton(popup, close);
         // Opaque: the settings card must not show through the text.
         popup.Panel.Require<Panel>().Color = Card;
-        const float viewWidth = 840f, viewHeight = PanelHeight - 400f;
+        const float viewWidth = TextWidth, viewHeight = PanelHeight - 400f;
         var viewport = Child(popup.Panel, "scroll", 0f, -80f);
         viewport.Size = new Vector2(viewWidth, viewHeight);
         var content = new SceneNode("content")
@@ -146,6 +149,8 @@ public static class SettingsSceneBuilder
         };
         viewport.AddChild(content);
 
+        // The paragraphs wrap to even lines in the regular face, measured as their labels will draw them.
+        var bodyFont = world.Fonts.Get("regular");
         float y = 10f;
         int n = 0;
         foreach (var section in sections)
@@ -156,11 +161,12 @@ public static class SettingsSceneBuilder
             foreach (var paragraph in section.Paragraphs)
             {
                 bool item = paragraph.StartsWith("• ", StringComparison.Ordinal);
-                string text = Wrap(item ? paragraph[2..] : paragraph, item ? BodyLineChars - 3 : BodyLineChars);
-                if (item) Text(content, "b" + n, 0f, -y, "•", 38f, Gold, alignment: TextAlignment.UpperLeft);
-                Text(content, "p" + n, item ? 40f : 0f, -y, text, 38f, Lavender, bold: false, alignment: TextAlignment.UpperLeft, maxWidth: viewWidth);
+                float indent = item ? ItemIndent : 0f;
+                string text = TextWrap.Wrap(bodyFont, BodySize, item ? paragraph[2..] : paragraph, viewWidth - indent, WrapStyle.Even);
+                if (item) Text(content, "b" + n, 0f, -y, "•", BodySize, Gold, alignment: TextAlignment.UpperLeft);
+                Text(content, "p" + n, indent, -y, text, BodySize, Lavender, bold: false, alignment: TextAlignment.UpperLeft, maxWidth: viewWidth - indent);
                 int lines = text.Split('\n').Length;
-                y += lines * 50f + 18f;
+                y += lines * BodyLineStep + 18f;
                 n++;
             }
             y += 30f;
@@ -170,28 +176,5 @@ public static class SettingsSceneBuilder
         viewport.Add(new ScrollView { Content = content, Elastic = true });
         PopupKit.AddText(popup.Panel, "hint", 0f, -PanelHeight / 2f + 62f, "Scroll with the mouse wheel or drag", 30f, Lavender.WithAlpha(0.7f), maxWidth: 760f);
         return popup.Node;
-    }
-
-    /// <summary>Breaks <paramref name="text"/> at spaces into lines of at most <paramref name="width"/> characters (a longer word keeps its own line).</summary>
-    public static string Wrap(string text, int width)
-    {
-        var result = new StringBuilder();
-        int lineLength = 0;
-        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (lineLength > 0 && lineLength + 1 + word.Length > width)
-            {
-                result.Append('\n');
-                lineLength = 0;
-            }
-            else if (lineLength > 0)
-            {
-                result.Append(' ');
-                lineLength++;
-            }
-            result.Append(word);
-            lineLength += word.Length;
-        }
-        return result.ToString();
     }
 }

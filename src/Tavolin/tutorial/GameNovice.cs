@@ -251,7 +251,7 @@ public sealed class GameNovice : Behaviour, ITutorialView
 
     private void SetText(Label? label, string text)
     {
-        if (label != null) label.Text = Tavolin.Layout.TextWrap.Wrap(label, text, wrapWidth);
+        if (label != null) label.Text = Tavolin.Layout.TextWrap.Wrap(label, text, wrapWidth, WrapStyle.Balanced);
     }
 
     /// <summary>Puts a node of the move layer over the board's cell (row, col).</summary>

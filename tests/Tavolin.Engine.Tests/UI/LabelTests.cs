@@ -289,6 +289,18 @@ public class LabelTests
         Assert.Equal(Vector2.Zero, label.Node.Size);
     }
 
+    [Theory]
+    [InlineData("abcd")]
+    [InlineData("a\U0001F600b")]   // a surrogate pair is one character
+    [InlineData("a\uD800b")]       // a lone half counts as itself
+    public void A_font_measures_a_line_as_its_label_lays_it_out(string text)
+    {
+        var (host, label) = LabelHost(text, 10, TextAlignment.MiddleLeft);
+        using var _ = host;
+
+        AssertNear(label.PreferredWidth, label.Font!.TextAdvance(text) * 10f);
+    }
+
     [Fact]
     public void A_label_built_before_entering_the_world_and_a_clone_each_have_their_own_mesh()
     {

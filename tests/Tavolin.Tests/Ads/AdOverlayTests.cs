@@ -3,6 +3,7 @@ using Tavolin.Board;
 using Tavolin.Engine.Input;
 using Tavolin.Engine.UI;
 using Tavolin.Scene;
+using Tavolin.Tests.Support;
 
 namespace Tavolin.Tests.Ads;
 
@@ -110,6 +111,64 @@ public class AdOverlayTests
 
         Assert.Equal(new[] { 3, 2 }, codes);
         Assert.False(game.Overlay.IsOpen);
+        Assert.Empty(game.Host.Errors);
+    }
+
+    private const string NoThanks = GameSceneTree.RootName + "/" + GameSceneTree.Paths.RescuePopup + "/content/panel/noThanks";
+    private const string PlayAgain = GameSceneTree.RootName + "/" + GameSceneTree.Paths.PlayAgain;
+
+    /// <summary>Shows an interstitial, reads its footer once it is up, and closes it after its countdown.</summary>
+    private static (string Text, bool Shown) InterstitialFooter(AdGame game, bool show = true)
+    {
+        if (show) game.Show(AdFormat.Interstitial);
+        game.Host.Step();
+        Assert.True(game.Overlay.IsOpen);
+        var footer = (game.Overlay.FooterLabel!.Text, game.Overlay.Footer!.ShownInHierarchy);
+        game.Host.Wait(AdOverlay.InterstitialCountdown);
+        game.Esc();
+        Assert.False(game.Overlay.IsOpen);
+        return footer;
+    }
+
+    [Fact]
+    public void An_interstitial_says_the_board_waits_only_while_a_game_is_in_progress_behind_it()
+    {
+        // A full board: the rescue popup is up, the game still in progress.
+        using var game = new AdGame(board: BoardStrings.FullExcept([]));
+        game.WaitReady(AdFormat.Interstitial);
+        Assert.Equal((AdOverlay.FooterBoardWaits, true), InterstitialFooter(game));
+
+        // No thanks ends the game, and its interstitial opens over the closing sweep: no board waits behind it.
+        game.WaitReady(AdFormat.Interstitial);
+        game.Host.Tap(NoThanks);
+        Assert.True(game.Overlay.IsOpen);
+        Assert.Equal((AdOverlay.FooterGameEnded, true), InterstitialFooter(game, show: false));
+
+        // The next game has its board again.
+        Assert.True(game.Host.RunUntil(() => game.Host.World.Root.Find(PlayAgain)!.ShownInHierarchy, 30 * 10));
+        game.Host.Wait(1f);
+        game.Host.Tap(PlayAgain);
+        game.Host.Step(5);
+        game.WaitReady(AdFormat.Interstitial);
+        Assert.Equal((AdOverlay.FooterBoardWaits, true), InterstitialFooter(game));
+        Assert.Empty(game.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(false, AdOverlay.HintBackToBoard)]
+    [InlineData(true, AdOverlay.HintBackToGame)]
+    public void A_rewarded_advertisement_watched_to_the_end_sends_the_player_back_where_they_were(bool gameEnded, string hint)
+    {
+        using var game = new AdGame();
+        // The game ends as giving up ends it (the game-over screen then offers gold for a video).
+        if (gameEnded) Tavolin.Game.GameRun.Current.End.End();
+        game.WaitReady(AdFormat.Rewarded);
+        game.Show(AdFormat.Rewarded);
+        game.Host.Wait(AdOverlay.RewardedSeconds + 0.2f);
+
+        Assert.True(game.Overlay.RewardEarned);
+        Assert.Equal(hint, game.Overlay.Hint!.Text);
+        Assert.False(game.Overlay.Footer!.ShownInHierarchy);
         Assert.Empty(game.Host.Errors);
     }
 

@@ -54,7 +54,7 @@ public class AdOwnerTests
     }
 
     /// <summary>The simulated network with nothing to fill: every load fails one second after it is asked for.</summary>
-    private static Rig NeverReady() => new(node => new SimulatedAdNetwork(node, AdOverlaySceneBuilder.Build(node.World!, node),
+    private static Rig NeverReady() => new(node => new SimulatedAdNetwork(node, AdOverlaySceneBuilder.Build(node.World!, Tavolin.Game.GameRun.Current, node),
         new AdNetworkSettings { Fill = 0, MinLoadSeconds = LoadFailDelay, MaxLoadSeconds = LoadFailDelay }));
 
     private const float LoadFailDelay = 1f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Tavolin.App;
 using Tavolin.Hud;
 using Tavolin.Scene;
@@ -70,5 +71,17 @@ public class MainMenuTests
         Assert.False(Node(later, GameSceneTree.Paths.MainMenu).ShownSelf);
         Assert.True(Node(later, GameSceneTree.Paths.PauseScreen).ShownSelf);
         Assert.Empty(later.Errors);
+    }
+
+    [Fact]
+    public void No_text_of_the_game_tells_the_player_to_slide_or_swipe_the_gems()
+    {
+        // A gem moves by a tap on it and a tap on a cell; it then travels along the shortest free path.
+        using var host = new GameFixture().PastTutorial("4,7|3&").Launch().Host;
+        var texts = host.World.Root.GetAllInChildren<Engine.UI.Label>().Select(l => l.Text).ToList();
+
+        Assert.Contains("Tap a gem, tap a cell, merge the numbers", texts);
+        Assert.DoesNotContain(texts, t => Regex.IsMatch(t, @"\b(slid(e|es|ing)?|swip(e|es|ing))\b", RegexOptions.IgnoreCase));
+        Assert.Empty(host.Errors);
     }
 }

@@ -75,12 +75,4 @@ public class SettingsTextsTests
         Assert.True(SettingsTexts.Version.Length <= full.Split('+')[0].Length + 8);
         Assert.Contains("Tavolin " + SettingsTexts.Version, SettingsTexts.About[0].Heading);
     }
-
-    [Theory]
-    [InlineData("one two three four", 9, "one two\nthree\nfour")]
-    [InlineData("a verylongwordindeed b", 5, "a\nverylongwordindeed\nb")]
-    [InlineData("  spaced   out  ", 20, "spaced out")]
-    [InlineData("", 10, "")]
-    public void Wrapping_breaks_at_spaces_within_the_width(string text, int width, string expected) =>
-        Assert.Equal(expected, SettingsSceneBuilder.Wrap(text, width));
 }

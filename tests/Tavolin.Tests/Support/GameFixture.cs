@@ -2,6 +2,7 @@ using Tavolin.Ads;
 using Tavolin.App;
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Hosting;
+using Tavolin.Engine.Rendering;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.Services;
 using Tavolin.Engine.Storage;
@@ -30,6 +31,7 @@ internal sealed class GameFixture
     private bool _reachable = true;
     private IEventLog? _events;
     private NotificationScheduler? _notifications;
+    private IFontSource? _fonts;
     private GameOptions _options = new();
     private Action<AdScript>? _adScript;
     private readonly List<Action<World>> _alsoBuild = new();
@@ -135,6 +137,13 @@ internal sealed class GameFixture
     }
 
     /// <summary>Start-up steps <paramref name="frames"/> frames (0: the scene is built and nothing has run). One by default.</summary>
+    /// <summary>The world measures and draws text with <paramref name="fonts"/> (the game's own faces, say) instead of the fixed-advance one.</summary>
+    public GameFixture Fonts(IFontSource fonts)
+    {
+        _fonts = fonts;
+        return this;
+    }
+
     public GameFixture Frames(int frames)
     {
         _frames = frames;
@@ -190,6 +199,7 @@ internal sealed class GameFixture
             Reachable = _reachable,
             Events = _events,
             Notifications = _notifications,
+            Fonts = _fonts,
         }, world =>
         {
             TavolinGame.Build(world, _options);
