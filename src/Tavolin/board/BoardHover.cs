@@ -1,4 +1,5 @@
 using Tavolin.Art;
+using Tavolin.Engine;
 using Tavolin.Engine.Scene;
 using Tavolin.Engine.UI;
 using Tavolin.Game;
@@ -13,6 +14,10 @@ namespace Tavolin.Board;
 /// the board is held (busy lock or tutorial) or not on screen.
 /// A move the board refused leaves its own mark: a larger red cross on the target cell for
 /// <see cref="RefusedSeconds"/>, long enough to be seen, while the gem stays selected.
+/// When the route leads to a cell where the gem would merge, the gems that would merge glow and the target
+/// shows the number the merge would make, and the numbers of the chain that would follow (the model's own
+/// reading of the move, <see cref="MergePreview"/>); the preview is off during the tutorial and when the
+/// player switches it off (<see cref="PreviewOn"/>).
 /// The looks are rebuilt only when the hovered cell, the selection, the hold or the board map changed; the
 /// route is searched once per such change, and a frame in which nothing changed allocates nothing.
 /// </summary>
@@ -31,6 +36,14 @@ public sealed class BoardHover : Behaviour
     /// <summary>How long the mark of a refused move stays on its target cell.</summary>
     public const float RefusedSeconds = 0.9f;
     private SceneNode _routeLayer = null!;
+    private SceneNode _mergeLayer = null!;
+    private readonly List<SceneNode> _glows = new();
+    private SceneNode _mergeMark = null!;
+    private Panel _mergePlate = null!;
+    private Label _mergeText = null!;
+
+    /// <summary>How much larger than a cell the glow on a gem that would merge is, so it shows round the gem.</summary>
+    private const float GlowScale = 1.16f;
     private readonly List<SceneNode> _dots = new();
     private readonly List<(int row, int col)> _route = new();
 
@@ -60,15 +73,34 @@ public sealed class BoardHover : Behaviour
     public SceneNode BlockedNode => _blocked;
     public IEnumerable<SceneNode> ShownDots => _dots.Where(d => d.ShownSelf);
 
+    /// <summary>Whether the merge preview shows at all (the settings switch); read each time the looks are rebuilt.</summary>
+    public Func<bool> PreviewOn { get; set; } = static () => true;
+
+    /// <summary>The merges the preview shows now (empty when it shows none).</summary>
+    public IReadOnlyList<PreviewedMerge> ShownMerges { get; private set; } = Array.Empty<PreviewedMerge>();
+
+    /// <summary>The glows on the gems that would merge, and the target's mark with its numbers.</summary>
+    public IEnumerable<SceneNode> ShownGlows => _glows.Where(g => g.ShownSelf);
+    public SceneNode MergeMark => _mergeMark;
+    public string MergeText => _mergeText.Text;
+
+    /// <summary>The gold of the preview's glow and numbers.</summary>
+    private static readonly Color PreviewGold = new(1f, 0.82f, 0.3f);
+
     protected override void Created()
     {
         GameRun.Current.Views.Set(this);
         _selected = Overlay(Node, "selected", ArtLibrary.CellSelected, out _);
+        _mergeLayer = Node.CreateChild("merge");
         _routeLayer = Node.CreateChild("route");
         _hover = Overlay(Node, "hover", ArtLibrary.CellHover, out _hoverImage);
         _blocked = Overlay(Node, "blocked", ArtLibrary.CellBlocked, out _);
         _refused = Overlay(Node, "refused", ArtLibrary.CellBlocked, out _);
         _refused.LocalScale = new System.Numerics.Vector2(1.6f);
+        _mergeMark = Node.CreateChild("mergeMark");
+        _mergePlate = Layout.HudKit.Plate(_mergeMark, "plate", 0f, 0f, 120f, 76f, new Color(0.1f, 0.06f, 0.2f, 0.85f), 38f, PreviewGold, 4f);
+        _mergeText = Layout.HudKit.Text(_mergeMark, "value", 0f, 2f, "", 50f, PreviewGold);
+        _mergeMark.Hide();
     }
 
     /// <summary>The mark of the last refused move (shown for <see cref="RefusedSeconds"/>).</summary>
@@ -154,6 +186,48 @@ public sealed class BoardHover : Behaviour
             Place(_dots[i], _route[i]);
         }
         for (int i = _route.Count; i < _dots.Count; i++) _dots[i].Hide();
+        ShowMerges(_route.Count > 0 && _selectedCell is { } from && _hoverCell is { } to ? Merges(from, to) : Array.Empty<PreviewedMerge>());
+    }
+
+    /// <summary>What the move from <paramref name="from"/> to <paramref name="to"/> would merge, when the preview is on.</summary>
+    private IReadOnlyList<PreviewedMerge> Merges((int row, int col) from, (int row, int col) to)
+    {
+        var run = GameRun.Current;
+        if (run.Tutorial.IsRunning || !PreviewOn()) return Array.Empty<PreviewedMerge>();
+        return MergePreview.Of(run.Data, run.Board.Pieces, BoardKeys.Get(from.row, from.col), BoardKeys.Get(to.row, to.col));
+    }
+
+    /// <summary>The glows on every gem that would merge, and over the target the numbers the merges make ("4", "4 › 16").</summary>
+    private void ShowMerges(IReadOnlyList<PreviewedMerge> merges)
+    {
+        ShownMerges = merges;
+        int glows = 0;
+        foreach (var merge in merges)
+            foreach (var key in merge.Members)
+            {
+                if (glows == _glows.Count)
+                {
+                    var glow = Overlay(_mergeLayer, "glow" + glows.ToString(System.Globalization.CultureInfo.InvariantCulture), ArtLibrary.CellHover, out var image);
+                    image.Color = PreviewGold;
+                    glow.LocalScale = new System.Numerics.Vector2(GlowScale);
+                    _glows.Add(glow);
+                }
+                BoardKeys.TryParse(key, out int row, out int col);
+                Place(_glows[glows++], (row, col));
+            }
+        for (int i = glows; i < _glows.Count; i++) _glows[i].Hide();
+        if (merges.Count == 0 || _hoverCell is not { } target)
+        {
+            _mergeMark.Hide();
+            return;
+        }
+        var numbers = GameData.Instance.ArrNum;
+        string text = string.Join(" › ", merges.Select(m => numbers[m.NewType].ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        _mergeText.Text = text;
+        // The numbers sit on a dark plate over the target cell, as wide as they need.
+        _mergePlate.Node.Size = new System.Numerics.Vector2(MathF.Max(96f, 40f + 30f * text.Length), 76f);
+        _mergeMark.LocalPosition = MapView.CellPosition(target.row, target.col);
+        _mergeMark.Show();
     }
 
     /// <summary>Hides every look.</summary>
@@ -167,6 +241,7 @@ public sealed class BoardHover : Behaviour
         _selected.Hide();
         _blocked.Hide();
         foreach (var dot in _dots) dot.Hide();
+        ShowMerges(Array.Empty<PreviewedMerge>());
     }
 
     private static void Place(SceneNode node, (int row, int col)? cell)
