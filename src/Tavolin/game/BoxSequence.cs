@@ -19,14 +19,16 @@ public sealed class BoxSequence : BoardSequence
     /// <summary>
     /// The player taps the box <paramref name="box"/> on a free board. A box already opening does nothing. Every
     /// third opening of a game may ask for an interstitial first and opens when it has shown (as a paid opening),
-    /// or at once as a free one when there is none to show; the others open at once, free.
+    /// or at once as a free one when there is none to show; the others open at once, free. In calm mode every
+    /// opening is a free one.
     /// </summary>
     public void Tap(Piece box)
     {
         if (!box.OnBoard || box.Type != run.Counters.TYPE_BOX || box.IsOpening) return;
         view.Track("Main_Click_Ad_baoxiang");
         int openings = run.Counters.BOX_Click_Number;
-        if (openings % 3 == 2)
+        // In calm mode no interstitial comes before a box: every opening is a plain one.
+        if (openings % 3 == 2 && !run.Counters.calmMode)
         {
             int r = run.World.Random.FromClock().Next(100);
             if (r <= InterstitialOdds)

@@ -211,6 +211,8 @@ public sealed class PlacementSequence : BoardSequence
         }
         if (counters.isOpenGetProp) return;
         counters.isOpenGetProp = true;
+        // Calm mode offers nothing the player did not ask for.
+        if (counters.calmMode) return;
         Turn.OfferFreeProp();
     }
 

@@ -32,6 +32,12 @@ public sealed class RunCounters
     public int[] suijiProp = { 70, 10, 10, 10 };
     public int BOX_Click_Number;
 
+    /// <summary>
+    /// Calm mode, the player's setting: no interstitial advertisement and no free-prop offer while playing (the
+    /// rewarded advertisements the player asks for stay). Off unless the player switched it on.
+    /// </summary>
+    public bool calmMode;
+
     /// <summary>Best score recorded at the last leaderboard refresh; −1 means none yet.</summary>
     public int bianDongZuiFen = -1;
 }

@@ -157,6 +157,8 @@ public sealed class GameCellFullWin : Behaviour
         Monitor?.Broadcast("ShowEndAnimation");
         AppGlobal.NewDataUpload("Dead_NOTHANKS_b");
         AppGlobal.NewDataUpload("Score_dead_NOTHANKS" + finished.Score.ToString(CultureInfo.InvariantCulture));
+        // Calm mode shows no interstitial when a game is given up.
+        if (Run.Counters.calmMode) return;
         AppGlobal.Instance?.chaYe?.setShowInterstitial(new AdsCallBack(code =>
         {
             switch (code)

@@ -126,6 +126,8 @@ public sealed class GameDouble : Behaviour
         Hide();
         Answer(0);
         AppGlobal.NewDataUpload("Double_Click" + num + "_AdInters_close");
+        // Calm mode shows no interstitial after a declined offer.
+        if (Game.GameRun.Current.Counters.calmMode) return;
         AppGlobal.Instance?.chaYe?.setShowInterstitial(new AdsCallBack(code =>
         {
             if (offer != _offer) return;

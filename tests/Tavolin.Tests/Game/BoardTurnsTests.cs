@@ -105,6 +105,41 @@ public class BoardTurnsTests
     }
 
     [Fact]
+    public void In_calm_mode_no_box_asks_for_an_interstitial_and_every_opening_is_free()
+    {
+        using var rig = new Rig("01......");
+        GameRun.Current.Counters.calmMode = true;
+        for (int i = 0; i < 300; i++)
+        {
+            var box = rig.Box("4,7");
+            rig.Turns.Boxes.Tap(box);
+            rig.Board.Wait(0.5);
+            Assert.False(box.OnBoard);
+        }
+        Assert.Empty(rig.Ads.Interstitials);
+        Assert.Equal(300, GameData.BOX_Click_Number);
+        Assert.DoesNotContain(rig.Board.Shown, s => s.Contains("AdInters", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void The_free_prop_offer_comes_once_a_run_and_never_in_calm_mode(bool calm, int offers)
+    {
+        using var rig = new Rig("01......");
+        GameRun.Current.Counters.calmMode = calm;
+        int offered = 0;
+        rig.Turn.FreePropOffered += () => offered++;
+        for (int i = 0; i < 3; i++)
+        {
+            rig.Turns.Placement.NewGems();
+            rig.Board.Appear();
+            rig.Turn.Reset();
+        }
+        Assert.Equal(offers, offered);
+    }
+
+    [Fact]
     public void A_box_whose_interstitial_cannot_be_shown_opens_as_a_free_opening()
     {
         using var rig = new Rig("01......");
