@@ -83,6 +83,12 @@ internal static class Program
         {
             log.Error("the program failed", ex);
         }
+        finally
+        {
+            // The window goes at once: what is left to finish (reminders handed to the system, the event log) does
+            // so after the player has seen the game close.
+            window?.Dispose();
+        }
 
         int code = log.ErrorCount > 0 ? 1 : 0;
         log.Diagnostic($"exit: code {code} ({log.ErrorCount} errors, {log.WarningCount} warnings)");

@@ -10,8 +10,9 @@ namespace Tavolin.Desktop;
 /// in order, each program with a bounded wait, so the frame never waits for a process. At the first queued
 /// command the worker checks that a user service manager answers and that <c>notify-send</c> is installed; if not (a container, CI, a
 /// session without a desktop), one diagnostic line says reminders are off and every later call is dropped.
-/// <see cref="Dispose"/>, after the game quit, waits (bounded) for the queued commands, so the reminders of a
-/// quit are in place before the process ends.
+/// <see cref="Dispose"/>, after the game quit and its window closed, waits a few seconds at most for the queued
+/// commands, so the reminders of a quit are in place before the process ends; a command that hangs (a service
+/// manager that never answers) is then ended with whatever it started, so no program of the game outlives it.
 /// </summary>
 internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDisposable
 {
@@ -19,7 +20,14 @@ internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDis
     public delegate int? CommandRunner(OsCommand command, TimeSpan timeout);
 
     private static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(5);
-    private static readonly TimeSpan DrainWait = TimeSpan.FromSeconds(15);
+
+    /// <summary>How long the quit waits for the reminders still queued.</summary>
+    public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(3);
+
+    /// <summary>The program the worker runs now (real processes only), ended when the quit cannot wait for it.</summary>
+    private Process? _current;
+
+    private readonly Func<OsCommand, ProcessStartInfo> _start;
 
     private readonly Log _log;
     private readonly CommandRunner _run;
@@ -35,10 +43,12 @@ internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDis
 
     /// <param name="run">Runs a command; real processes when null (tests record instead).</param>
     /// <param name="findNotifySend">Finds the notify-send program; a search of PATH when null.</param>
-    public SystemdNotificationScheduler(Log log, CommandRunner? run = null, Func<string?>? findNotifySend = null)
+    /// <param name="start">How a command becomes a real process (<see cref="OsCommand.StartInfo"/> when null; tests start stand-ins).</param>
+    public SystemdNotificationScheduler(Log log, CommandRunner? run = null, Func<string?>? findNotifySend = null, Func<OsCommand, ProcessStartInfo>? start = null)
     {
         _log = log;
-        _run = run ?? RunProcess;
+        _start = start ?? (static command => command.StartInfo());
+        _run = run ?? RunTracked;
         _findNotifySend = findNotifySend ?? (() => FindOnPath("notify-send"));
         _worker = new Thread(Work) { IsBackground = true, Name = "reminders" };
         _worker.Start();
@@ -86,14 +96,35 @@ internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDis
 
     public void Dispose()
     {
-        if (!Drain(DrainWait)) _log.Diagnostic("reminders: the service manager did not take every reminder in time");
+        bool drained = Drain(QuitWait);
         lock (_gate)
         {
             _stopping = true;
+            // What was not run in time is dropped: the quit does not wait for a service manager that hangs.
+            _queue.Clear();
             Monitor.PulseAll(_gate);
         }
-        _worker.Join(CommandTimeout);
+        if (!drained)
+        {
+            _log.Diagnostic("reminders: the service manager did not take every reminder in time; the rest are dropped");
+            EndCurrent();
+        }
+        _worker.Join(QuitWait);
     }
+
+    /// <summary>Ends the program the worker waits for, and what it started.</summary>
+    private void EndCurrent()
+    {
+        Process? running;
+        lock (_gate) running = _current;
+        if (running == null) return;
+        try { running.Kill(entireProcessTree: true); }
+        catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception) { /* it ended meanwhile */ }
+    }
+
+    /// <summary><see cref="RunProcess"/>, with the process known to <see cref="EndCurrent"/> while it runs.</summary>
+    private int? RunTracked(OsCommand command, TimeSpan timeout) =>
+        RunProcess(_start(command), timeout, process => { lock (_gate) _current = process; });
 
     private void Enqueue(Func<string, OsCommand> command)
     {
@@ -164,12 +195,13 @@ internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDis
         return null;
     }
 
-    private static int? RunProcess(OsCommand command, TimeSpan timeout)
+    private static int? RunProcess(ProcessStartInfo start, TimeSpan timeout, Action<Process?> running)
     {
         try
         {
-            using var process = Process.Start(command.StartInfo());
+            using var process = Process.Start(start);
             if (process == null) return null;
+            running(process);
             process.StandardInput.Close();
             // Drained so that a chatty program never blocks on a full pipe.
             var output = process.StandardOutput.ReadToEndAsync();
@@ -186,6 +218,10 @@ internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDis
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             return null;
+        }
+        finally
+        {
+            running(null);
         }
     }
 

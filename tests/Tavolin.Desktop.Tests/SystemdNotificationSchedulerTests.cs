@@ -107,4 +107,42 @@ public sealed class SystemdNotificationSchedulerTests
         c.Program == "systemd-run"
             ? $"systemd-run {c.Arguments.First(a => a.StartsWith("--unit="))} {c.Arguments.First(a => a.StartsWith("--on-active="))}"
             : c.Program + " " + string.Join(" ", c.Arguments);
+
+    [Fact]
+    public void A_service_manager_that_never_answers_holds_up_the_quit_only_briefly_and_nothing_it_started_outlives_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // The probe answers; every reminder's program hangs (a stand-in that sleeps with a mark of this test).
+        string mark = "6" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "1";
+        var log = new Log();
+        var scheduler = new SystemdNotificationScheduler(log, findNotifySend: () => "/bin/true", start: command =>
+            command.Program == "systemd-run"
+                ? new System.Diagnostics.ProcessStartInfo("sleep", [mark]) { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true }
+                : new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true });
+        // A quit's reminders: more than a hung service manager could take before the game's end.
+        for (int i = 1; i <= 6; i++) scheduler.Schedule(Note(60 * i));
+        Assert.True(SpinWait.SpinUntil(() => Sleepers(mark) > 0, TimeSpan.FromSeconds(10)), "the stand-in never started");
+
+        scheduler.Dispose();
+
+        Assert.True(SpinWait.SpinUntil(() => Sleepers(mark) == 0, TimeSpan.FromSeconds(5)), "a reminder's program outlived the quit");
+        Assert.Contains(log.Entries, e => e.Message.Contains("did not take every reminder in time"));
+    }
+
+    /// <summary>How many processes run <c>sleep MARK</c>.</summary>
+    private static int Sleepers(string mark)
+    {
+        int count = 0;
+        foreach (var dir in Directory.GetDirectories("/proc"))
+        {
+            try
+            {
+                string cmdline = File.ReadAllText(Path.Combine(dir, "cmdline"));
+                if (cmdline == "sleep\0" + mark + "\0") count++;
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        return count;
+    }
 }
