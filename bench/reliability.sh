@@ -122,6 +122,37 @@ window_part() {
   else record "$row" fail "window second copy: the first window did not appear"; fi
   kill -TERM "$pid" 2>/dev/null; wait "$pid" 2>/dev/null
 
+  # A service manager that hangs: Ctrl+Q closes the window at once and leaves no program of the game behind.
+  row="streams, files, bounds"
+  local stubs="$work/hang-stubs" mark="$((RANDOM + 70000))"
+  mkdir -p "$stubs"
+  printf '#!/bin/sh\nexit 0\n' >"$stubs/systemctl"
+  printf '#!/bin/sh\nexec sleep %s\n' "$mark" >"$stubs/systemd-run"
+  printf '#!/bin/sh\nexit 0\n' >"$stubs/notify-send"
+  chmod +x "$stubs"/*
+  dir="$work/whang"
+  PATH="$stubs:$PATH" dotnet "$dll" --data-dir "$dir" >"$work/whang.out" 2>&1 &
+  pid=$!
+  if wid="$(window_id '^Tavolin$' "$pid")"; then
+    sleep 2
+    # Minimised and back: the reminders are asked for (and hang), then a player's quit.
+    xdotool windowunmap --sync "$wid"; sleep 0.5; xdotool windowmap --sync "$wid"; sleep 0.5
+    xdotool windowfocus "$wid" 2>/dev/null; xdotool key --window "$wid" ctrl+q
+    local asked=$(date +%s%N) gone="" closed=""
+    for _ in $(seq 1 100); do
+      [ -z "$gone" ] && ! xdotool search --onlyvisible --name '^Tavolin$' >/dev/null 2>&1 && gone=$(date +%s%N)
+      kill -0 "$pid" 2>/dev/null || { closed=$(date +%s%N); break; }
+      sleep 0.1
+    done
+    wait "$pid" 2>/dev/null; rc=$?
+    local left; left="$(pgrep -f "^sleep $mark\$" | wc -l)"
+    local window_ms=$(( ( ${gone:-$(date +%s%N)} - asked ) / 1000000 )) exit_ms=$(( ( ${closed:-$(date +%s%N)} - asked ) / 1000000 ))
+    if [ -n "$closed" ] && [ "$rc" -eq 0 ] && [ "$window_ms" -le 1500 ] && [ "$exit_ms" -le 6000 ] && [ "$left" -eq 0 ]; then
+      record "$row" ok "hanging service manager: window gone in $window_ms ms, program in $exit_ms ms"
+    else record "$row" fail "hanging service manager: exit $rc, window gone after $window_ms ms, program after $exit_ms ms, $left programs left"; fi
+    pkill -f "^sleep $mark\$" 2>/dev/null
+  else record "$row" fail "hanging service manager: the window did not appear"; kill -9 "$pid" 2>/dev/null; fi
+
   # Random clicks and keys on a real window for a while, then a player's close.
   row="random input, window"
   dir="$work/wrandom"
@@ -426,6 +457,87 @@ dir="$work/values/music-nan"
 if grep -q '"musicOpen" holds "NaN"' "$dir/log.txt" 2>/dev/null; then record "$row" ok "musicOpen NaN logged"; else record "$row" fail "musicOpen NaN not logged"; fi
 # Unwritable streams (item 7) are in the options table above.
 
+# ------------------------------------------------------------------ streams, files and bounds (both builds)
+
+# The same cases for the JIT build and the program published ahead of time (as players get it).
+row="streams, files, bounds"
+published="$work/published/Tavolin"
+if ! dotnet publish src/Tavolin.Desktop -c Release -r "$(case "$(uname -m)" in aarch64) echo linux-arm64 ;; *) echo linux-x64 ;; esac)" \
+    -o "$work/published" -nologo -v q >"$work/publish.log" 2>&1; then
+  published=""
+  skip "$row" "publishing ahead of time failed (see the publish log); the published cases are skipped"
+fi
+# Every line of an event log file is one JSON object (prints the first that is not).
+json_lines() { python3 - "$1" <<'PY'
+import json, sys
+for n, line in enumerate(open(sys.argv[1], "rb").read().split(b"\n")[:-1], 1):
+    try: json.loads(line)
+    except Exception: print(f"line {n}: {line[:80]!r}"); break
+PY
+}
+round_two() { # label command...
+  local label="$1"; shift
+  local run=("$@") D rc took problem
+  # 1. A torn last line left by a crash is dropped before anything is appended.
+  D="$work/r2-$label-torn"; fresh "$D"
+  printf '{"utc":"2026-06-01T12:00:00.000Z","source":"analytics","name":"x","parameters":{}}\n{"utc":"2026-06-01T12:00:01.000Z","source":"attribution","na' >"$D/events.jsonl"
+  timeout 60 "${run[@]}" --headless --autoplay --seed 4 --frames 600 --data-dir "$D" >"$D.out" 2>&1; rc=$?
+  problem="$(json_lines "$D/events.jsonl")"
+  if [ "$rc" -eq 0 ] && [ -z "$problem" ] && [ "$(wc -l <"$D/events.jsonl")" -gt 1 ]; then record "$row" ok "$label torn line"
+  else record "$row" fail "$label torn line: exit $rc, $problem"; fi
+  # 2. Closed standard streams: the documented exit codes, never 134.
+  timeout 30 "${run[@]}" --bogus >&- 2>&-; rc=$?
+  [ "$rc" -eq 2 ] && record "$row" ok "$label bad option, streams closed" || record "$row" fail "$label bad option with stdout and stderr closed: exit $rc"
+  timeout 30 "${run[@]}" --help >&-; rc=$?
+  [ "$rc" -eq 0 ] && record "$row" ok "$label help, stdout closed" || record "$row" fail "$label --help with stdout closed: exit $rc"
+  D="$work/r2-$label-closed"; fresh "$D"
+  timeout 60 "${run[@]}" --headless --frames 30 --data-dir "$D" <&- >&- 2>&-; rc=$?
+  [ "$rc" -eq 0 ] && record "$row" ok "$label run, streams closed" || record "$row" fail "$label headless run with stdin, stdout and stderr closed: exit $rc"
+  # 3. The logs as named pipes: one clear line, no hang at launch, no wait at quit.
+  D="$work/r2-$label-plain"; fresh "$D"
+  took=$SECONDS; timeout 60 "${run[@]}" --headless --frames 30 --data-dir "$D" >/dev/null 2>&1; local plain=$((SECONDS - took))
+  for f in log.txt events.jsonl; do
+    D="$work/r2-$label-fifo-$f"; fresh "$D"; mkfifo "$D/$f"
+    took=$SECONDS; timeout 30 "${run[@]}" --headless --frames 30 --data-dir "$D" >"$D.out" 2>&1; rc=$?; took=$((SECONDS - took))
+    if [ "$rc" -eq 0 ] && [ "$took" -le $((plain + 2)) ] && grep -qa "not a regular file" "$D.out" "$D/log.txt" 2>/dev/null; then record "$row" ok "$label $f as a pipe"
+    else record "$row" fail "$label $f as a named pipe: exit $rc after $took s (a plain run takes $plain s)"; fi
+  done
+  # 5. Damaged values the game reads: one line naming each.
+  D="$work/r2-$label-damaged"; fresh "$D"
+  sqlite3 "$D/prefs.db" "insert or replace into prefs values('bestGames','2026-02-30|400;junk;2026-06-01|99999999999;2026-06-01|300'); insert or replace into prefs values('palette','sepia'); insert or replace into prefs values('animSpeed',2); insert or replace into prefs values('Notice','NaN');" >/dev/null
+  timeout 60 "${run[@]}" --headless --autoplay --seed 6 --frames 300 --data-dir "$D" >"$D.out" 2>&1; rc=$?
+  local missing=""
+  for k in palette animSpeed; do grep -q "\"$k\" holds" "$D/log.txt" || missing="$missing $k"; done
+  if [ "$rc" -eq 0 ] && [ -z "$missing" ]; then record "$row" ok "$label damaged settings said"
+  else record "$row" fail "$label damaged values: exit $rc, not said:$missing"; fi
+  # 6. A 200 MB event log keeps only its newest lines within the bound; days far away do not slow the launch.
+  D="$work/r2-$label-big"; fresh "$D"
+  python3 - "$D/events.jsonl" <<'PY'
+import sys
+line = b'{"utc":"2026-06-01T12:00:00.000Z","source":"analytics","name":"Old","parameters":{"Old":1}}\n'
+with open(sys.argv[1], "wb") as f:
+    chunk = line * 10000
+    for _ in range(200 * 1024 * 1024 // len(chunk)): f.write(chunk)
+PY
+  timeout 120 "${run[@]}" --headless --autoplay --seed 6 --frames 300 --data-dir "$D" >"$D.out" 2>&1; rc=$?
+  local size; size=$(( $(stat -c %s "$D/events.jsonl") + $(stat -c %s "$D/events.1.jsonl" 2>/dev/null || echo 0) ))
+  if [ "$rc" -eq 0 ] && [ "$size" -le $((9 * 1024 * 1024)) ] && [ -z "$(json_lines "$D/events.1.jsonl")" ]; then record "$row" ok "$label 200 MB event log bounded"
+  else record "$row" fail "$label 200 MB event log: exit $rc, $size bytes kept"; fi
+  for day in "9999-12-31|0" "2026-05-31|2147483647"; do
+    D="$work/r2-$label-day"; fresh "$D"
+    sqlite3 "$D/prefs.db" "insert or replace into prefs values('KanNiMaBiDe?','${day%|*}'); insert or replace into prefs values('KanNiMaBiDecISHU?',${day#*|});" >/dev/null
+    took=$(date +%s%N); timeout 60 "${run[@]}" --headless --autoplay --seed 6 --frames 300 --data-dir "$D" >"$D.out" 2>&1; rc=$?
+    took=$(( ($(date +%s%N) - took) / 1000000 ))
+    D="$work/r2-$label-day0"; fresh "$D"
+    local base; base=$(date +%s%N); timeout 60 "${run[@]}" --headless --autoplay --seed 6 --frames 300 --data-dir "$D" >/dev/null 2>&1
+    base=$(( ($(date +%s%N) - base) / 1000000 ))
+    if [ "$rc" -eq 0 ] && [ "$took" -le $((base + 150)) ]; then record "$row" ok "$label day ${day%|*}, counter ${day#*|}"
+    else record "$row" fail "$label stored day ${day%|*}, counter ${day#*|}: exit $rc, $took ms against $base ms"; fi
+  done
+}
+round_two jit dotnet "$dll"
+[ -n "$published" ] && round_two published "$published"
+
 # ------------------------------------------------------------------ the window cases, under Xvfb
 
 if command -v xvfb-run >/dev/null && command -v xdotool >/dev/null; then
@@ -439,7 +551,7 @@ fi
 # ------------------------------------------------------------------ the table
 
 rows=("kill -9, headless autoplay" "kill -9, window autoplay" "damaged stores" "hand-edited values" "bad options and streams"
-      "second copies and locks" "folders, disks, locks (items 1-5)" "items 6-9" "random input, window")
+      "second copies and locks" "folders, disks, locks (items 1-5)" "items 6-9" "streams, files, bounds" "random input, window")
 printf '\n%-36s %7s %9s %6s\n' "case" "tried" "survived" "lost"
 printf '%-36s %7s %9s %6s\n' "------------------------------------" "-----" "--------" "----"
 total_t=0 total_s=0 total_l=0
