@@ -315,6 +315,9 @@ public sealed class PropSequence : BoardSequence
     /// <summary>The gold an option costs.</summary>
     public static int Cost(PropKind option) => option == PropKind.RemoveFive ? RemoveFiveCost : RemoveOneCost;
 
+    /// <summary>Whether the balance pays an option's gold price now (a payment with gold would go through).</summary>
+    public bool CanAfford(PropKind option) => Counters.gameGold >= Cost(option);
+
     /// <summary>
     /// Pays the rescue's remove five with <paramref name="pay"/> and takes five random pieces off the full board.
     /// False when it cannot be paid (no held prop, too little gold); an advertisement rescue is counted.

@@ -12,7 +12,9 @@ namespace Tavolin.Popups;
 /// The rescue popup of a full board: remove five gems or one chosen gem, each paid with a held prop, a
 /// rewarded advertisement (five per option and game) or gold, as the model says (<see cref="PropSequence.WayToPay"/>),
 /// or give up, which ends the game. The payments, the removals and the end are the model's; the popup shows the
-/// way to pay, asks for the advertisement and closes.
+/// way to pay, asks for the advertisement and closes. It shows the player's gold ("Your gold", with the coin), and
+/// a gold price the balance does not pay (<see cref="PropSequence.CanAfford"/>) is dimmed; tapping it, the model
+/// refuses the payment and the message box says why, while the popup stays as it was.
 /// </summary>
 public sealed class GameCellFullWin : Behaviour
 {
@@ -21,6 +23,15 @@ public sealed class GameCellFullWin : Behaviour
 
     /// <summary>Advertisement rescues are offered while the option's counter is at most this.</summary>
     public const int MaxAdCounter = PropSequence.MaxAdRescues;
+
+    /// <summary>The names of the two options, [0] remove five and [1] remove one, as their rows show them.</summary>
+    public static readonly string[] OptionNames = { "Remove 5", "Remove 1" };
+
+    /// <summary>What the message box says when a gold price is more than the balance.</summary>
+    public static string NotEnoughGoldText(PropKind option, int gold) =>
+        "Not enough gold: " + OptionNames[option == PropKind.RemoveFive ? 0 : 1] + " costs "
+        + PropSequence.Cost(option).ToString(CultureInfo.InvariantCulture) + ", you have "
+        + gold.ToString(CultureInfo.InvariantCulture) + ".";
 
     public static GameCellFullWin? Instance
     {
@@ -46,6 +57,9 @@ public sealed class GameCellFullWin : Behaviour
     /// <summary>The gold balance, shown so the player sees what a remove would cost against it.</summary>
     public Label? goldTxt;
 
+    /// <summary>[0] remove five, [1] remove one: the look of the gold button, dimmed while the price is out of reach.</summary>
+    public PriceButton?[] gloadLook = new PriceButton?[2];
+
     public SceneNode?[] shipeis = Array.Empty<SceneNode?>();
 
     public readonly PopupGate gate = new();
@@ -67,19 +81,27 @@ public sealed class GameCellFullWin : Behaviour
     protected override void Shown()
     {
         gate.Reset();
-        LayOut(0, Props.WayToPay(PropKind.RemoveFive));
-        LayOut(1, Props.WayToPay(PropKind.RemoveOne));
+        ShowOptions();
+    }
+
+    /// <summary>Both options' ways to pay, the held props, the balance and which gold prices it pays.</summary>
+    private void ShowOptions()
+    {
+        LayOut(0, PropKind.RemoveFive);
+        LayOut(1, PropKind.RemoveOne);
         if (numbersTxt[0] != null) numbersTxt[0]!.Text = GameData.prop5.ToString(CultureInfo.InvariantCulture);
         if (numbersTxt[1] != null) numbersTxt[1]!.Text = GameData.prop1.ToString(CultureInfo.InvariantCulture);
         if (goldTxt != null) goldTxt.Text = GameData.gameGold.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>One option shows exactly one way to pay: the one the model gives.</summary>
-    private void LayOut(int i, RescuePay pay)
+    /// <summary>One option shows exactly one way to pay: the one the model gives; a gold price out of reach is dimmed.</summary>
+    private void LayOut(int i, PropKind option)
     {
+        var pay = Props.WayToPay(option);
         SetShown(useBtn[i], pay == RescuePay.Prop);
         SetShown(ggBtn[i], pay == RescuePay.Advert);
         SetShown(gloadBtn[i], pay == RescuePay.Gold);
+        gloadLook[i]?.Show(pay != RescuePay.Gold || Props.CanAfford(option));
     }
 
     private static void SetShown(SceneNode? node, bool shown)
@@ -122,7 +144,11 @@ public sealed class GameCellFullWin : Behaviour
             });
             return;
         }
-        if (!Props.RescueRemoveFive(pay)) return;
+        if (!Props.RescueRemoveFive(pay))
+        {
+            Refused(PropKind.RemoveFive, pay);
+            return;
+        }
         Close();
         AppGlobal.NewDataUpload(pay == RescuePay.Prop ? "Dead_freeRemove5prop" : "Dead_jbRemove5prop");
     }
@@ -141,9 +167,24 @@ public sealed class GameCellFullWin : Behaviour
             });
             return;
         }
-        if (!Props.RescueRemoveOne(pay, ComeBack)) return;
+        if (!Props.RescueRemoveOne(pay, ComeBack))
+        {
+            Refused(PropKind.RemoveOne, pay);
+            return;
+        }
         Close();
         AppGlobal.NewDataUpload(pay == RescuePay.Prop ? "Dead_freeRemove1prop" : "Dead_jbRemove1prop");
+    }
+
+    /// <summary>
+    /// The model did not take the payment: nothing was spent and the popup stays open. A gold price above the
+    /// balance is said in the message box; the options are shown again as the model has them now (a prop spent
+    /// meanwhile shows its next way to pay).
+    /// </summary>
+    private void Refused(PropKind option, RescuePay pay)
+    {
+        if (pay == RescuePay.Gold) AppGlobal.Instance?.MessageBox?.setTxt(NotEnoughGoldText(option, GameData.gameGold), 1, null);
+        ShowOptions();
     }
 
     /// <summary>The pick was left without a choice: the board is still full, so the popup comes back.</summary>

@@ -15,7 +15,8 @@ namespace Tavolin.Popups;
 /// title ribbon, the body the caller lays out, and the popup's buttons (<see cref="AddButton"/>, in
 /// PopupButtons.cs). The popup frame <see cref="WinPop"/> animates every opening and closes through
 /// <see cref="WinPop.playHide"/>; a <see cref="ModalScope"/> keeps Tab and Enter inside the popup, and Esc
-/// runs its cancel action.
+/// runs its cancel action. A popup that opens over another card (<see cref="CardLayer"/>) darkens its veil to
+/// <see cref="StackedVeilColor"/>, so only the card on top reads.
 ///
 /// Typical use, in a scene builder, on a node the scene tree created hidden:
 /// <code>
@@ -29,7 +30,7 @@ namespace Tavolin.Popups;
 /// </code>
 ///
 /// The node tree (names are stable, tests and the autoplay bot find nodes by them):
-/// <c>node</c> [CanvasGroup, ModalScope, WinPop] → <c>bg</c> [Image veil, Blocker over the screen] and
+/// <c>node</c> [CanvasGroup, ModalScope, CardLayer, WinPop] → <c>bg</c> [Image veil, Blocker over the screen] and
 /// <c>content</c> (scaled by the popup scale, <see cref="AppGlobal.MinScale"/>'s rule) → <c>panel</c>
 /// [Panel card; the node the frame scales] → <c>ribbon</c>, <c>title</c>, then whatever the caller adds.
 /// Panel coordinates are design units with the origin at the card's centre, y up; the card is
@@ -52,6 +53,12 @@ public static partial class PopupKit
     /// <summary>Colour of the veil behind every popup.</summary>
     public static readonly Color VeilColor = new(0.04f, 0f, 0.12f, 0.62f);
 
+    /// <summary>
+    /// Colour of the veil of a popup that opens over another card (a screen or popup, <see cref="CardLayer"/>):
+    /// dark enough that the card below is only a shadow and the one on top reads alone.
+    /// </summary>
+    public static readonly Color StackedVeilColor = new(0.04f, 0f, 0.12f, 0.9f);
+
     /// <summary>Turns an existing node into a popup (it keeps its shown flag; scene nodes of popups start hidden).</summary>
     /// <param name="playSound">Whether each opening plays "popWind" (<see cref="WinPop.isPlayAuio"/>).</param>
     public static Popup Build(World world, SceneNode node, string title, float width = PanelWidth, float height = PanelHeight, bool playSound = true)
@@ -61,6 +68,7 @@ public static partial class PopupKit
         Register(world);
         var group = node.Add(new CanvasGroup());
         var scope = node.Add(new ModalScope());
+        node.Add(new CardLayer());
         var (veil, blocker) = AddVeil(world, node, VeilColor);
 
         var content = node.CreateChild("content");
@@ -68,7 +76,7 @@ public static partial class PopupKit
         var panelNode = AddCard(content, "panel", width, height);
         var titleLabel = AddRibbon(panelNode, title);
 
-        var frame = node.Add(new WinPop { canvasGroup = group, layoutTransform = panelNode, bg = veil, isPlayAuio = playSound });
+        var frame = node.Add(new WinPop { canvasGroup = group, layoutTransform = panelNode, bg = veil, isPlayAuio = playSound, bgOverCard = StackedVeilColor });
         return new Popup(node, content, panelNode, frame, scope, veil, blocker, titleLabel);
     }
 
@@ -95,12 +103,15 @@ public static partial class PopupKit
         return (veil, blocker);
     }
 
-    /// <summary>The violet card, <paramref name="width"/> × <paramref name="height"/> design units, centred on its parent.</summary>
+    /// <summary>
+    /// The violet card, <paramref name="width"/> × <paramref name="height"/> design units, centred on its parent.
+    /// Opaque: whatever lies behind a card (the board, another card) never reads through its body.
+    /// </summary>
     public static SceneNode AddCard(SceneNode parent, string name, float width, float height)
     {
         var card = parent.CreateChild(name);
         card.Size = new Vector2(width, height);
-        card.Add(new Panel { Color = Card.WithAlpha(0.97f), CornerRadius = CardCorner, OutlineColor = Lavender.WithAlpha(0.7f), OutlineWidth = 6f });
+        card.Add(new Panel { Color = Card, CornerRadius = CardCorner, OutlineColor = Lavender.WithAlpha(0.7f), OutlineWidth = 6f });
         // A tap on a card's body stays there: it never reaches what lies below (the board under a banner).
         card.Add(new Blocker());
         return card;

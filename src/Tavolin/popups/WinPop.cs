@@ -16,6 +16,8 @@ namespace Tavolin.Popups;
 /// "popWind" (when <see cref="isPlayAuio"/>), then the panel swells to 1.03 in 0.23 s while the group fades in
 /// (in-sine), and settles at 1 in 0.13 s. Closing: the panel shrinks to 0.9 while the group and the dimming image
 /// fade out (out-sine) in 0.2 s, then the node hides. A second <see cref="playHide"/> while closing does nothing.
+/// A popup that opens over another card (<see cref="CardLayer.AnyBelow"/>) takes <see cref="bgOverCard"/> for its
+/// dimming image on that showing, so the card below does not read through around the one on top.
 /// </summary>
 public sealed class WinPop : Behaviour
 {
@@ -43,6 +45,9 @@ public sealed class WinPop : Behaviour
     /// <summary>True from the start of the closing animation until the popup is hidden.</summary>
     public bool isClose;
 
+    /// <summary>The colour of <see cref="bg"/> while the popup is open over another card; null: the saved colour always.</summary>
+    public Color? bgOverCard;
+
     private TweenSequence? _running;
 
     protected override void Created()
@@ -55,6 +60,7 @@ public sealed class WinPop : Behaviour
     {
         Stop();
         Rest();
+        if (bg != null && bgOverCard is { } over && CardLayer.AnyBelow(Node)) bg.Color = over;
         if (isPlayAuio) AudioManager.Instance?.play("popWind");
         var sequence = TweenSequence.Create(Node);
         if (layoutTransform != null) sequence.Append(layoutTransform.ScaleTo(OpenOvershoot, OpenSeconds));

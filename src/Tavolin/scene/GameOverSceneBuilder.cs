@@ -45,6 +45,8 @@ public static class GameOverSceneBuilder
         float scale = h / AppGlobal.DesignHeight;
         gameOver.Add(new Blocker { CoversScreen = true });
         var scope = gameOver.Add(new ModalScope());
+        // A card of its own: popups that open over it (the best games, a message) darken their veil.
+        gameOver.Add(new CardLayer());
 
         var bg = gameOver.CreateChild("bg");
         bg.Size = new Vector2(w / scale, h / scale);
@@ -55,7 +57,7 @@ public static class GameOverSceneBuilder
 
         var panel = gameOver.CreateChild("panel");
         panel.Size = new Vector2(CardWidth, CardHeight);
-        panel.Add(new Panel { Color = Card.WithAlpha(0.97f), CornerRadius = 70f, OutlineColor = Lavender.WithAlpha(0.7f), OutlineWidth = 6f });
+        panel.Add(new Panel { Color = Card, CornerRadius = 70f, OutlineColor = Lavender.WithAlpha(0.7f), OutlineWidth = 6f });
         Plate(panel, "ribbon", 0f, 790f, 700f, 150f, DeepViolet.WithAlpha(0.9f), 75f, Gold.WithAlpha(0.8f), 5f);
         Text(panel, "title", 0f, 792f, "Game over", 96f, Color.White, maxWidth: 620f);
 

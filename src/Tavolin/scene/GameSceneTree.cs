@@ -50,6 +50,8 @@ public static class GameSceneTree
         public const string PropBar = "GameScene/PropBar";
         /// <summary>The pause screen's continue button.</summary>
         public const string PauseContinue = "gameStop/panel/continue";
+        /// <summary>The pause screen's settings button (the gear at the top right of its card).</summary>
+        public const string PauseSettings = "gameStop/panel/settings";
         public const string RescuePopup = "GameScene/gameCellFullWin";
         public const string CellPick = "GameScene/CellPick";
         public const string DoubleReward = "GameScene/GameDouble";
@@ -123,12 +125,14 @@ public static class GameSceneTree
 
         var gameStop = root.CreateChild(Paths.PauseScreen);
         gameStop.Hide();
-        PauseSceneBuilder.Build(world, gameStop, gameScene);
+        var stop = PauseSceneBuilder.Build(world, gameStop, gameScene);
         SettingsSceneBuilder.AddMenuButton(world, gameStop.Require("panel"));
         topBar.GameStop = gameStop;
         var gameMenu = root.CreateChild(Paths.MainMenu);
+        // Drawn after the pause screen and the main menu: it opens over either.
         var gameSeting = root.CreateChild(Paths.Settings);
         SettingsSceneBuilder.Build(world, gameSeting);
+        SettingsSceneBuilder.AddSettingsButton(world, gameStop.Require("panel"), stop, gameSeting);
         var gameRank = root.CreateChild(Paths.Ranking);
         gameRank.Hide();
         run.Views.Set<BestGamesView>(BestGamesSceneBuilder.Build(world, root));

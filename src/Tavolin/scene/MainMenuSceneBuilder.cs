@@ -23,6 +23,8 @@ public static class MainMenuSceneBuilder
         PopupPainter.Register(world.Sprites);
         gameMenu.Add(new ModalScope());
         gameMenu.Add(new Blocker { CoversScreen = true });
+        // A screen of its own: the settings popup that opens over it darkens its veil.
+        gameMenu.Add(new CardLayer());
 
         var bg = gameMenu.CreateChild("bg");
         bg.Size = new Vector2(world.Device.ScreenWidth, world.Device.ScreenHeight);

@@ -32,6 +32,8 @@ public static class PauseSceneBuilder
         float w = world.Device.ScreenWidth, h = world.Device.ScreenHeight;
         float scale = h / AppGlobal.DesignHeight;
         gameStop.Add(new Blocker { CoversScreen = true });
+        // A card of its own: popups that open over it (settings, the best games, a message) darken their veil.
+        gameStop.Add(new CardLayer());
 
         var bg = gameStop.CreateChild("bg");
         bg.Size = new Vector2(w / scale, h / scale);

@@ -46,14 +46,16 @@ public static class PopupsSceneBuilder
         var win = new GameCellFullWin { specifyElimination = pick, shipeis = new SceneNode?[] { popup.Content } };
         Text(panel, "subtitle", 0f, 545f, "Clear some room to keep playing", 42f, Lavender, bold: false, maxWidth: 820f);
 
-        Option(panel, win, 0, 300f, ArtLibrary.PropRemoveFive, "Remove 5", "Five random gems leave the board",
+        Option(panel, win, 0, 300f, ArtLibrary.PropRemoveFive, GameCellFullWin.OptionNames[0], "Five random gems leave the board",
             GameCellFullWin.RemoveFiveCost, () => win.OnClick(0));
-        Option(panel, win, 1, -60f, ArtLibrary.PropRemoveOne, "Remove 1", "You pick the gem that leaves",
+        Option(panel, win, 1, -60f, ArtLibrary.PropRemoveOne, GameCellFullWin.OptionNames[1], "You pick the gem that leaves",
             GameCellFullWin.RemoveOneCost, () => win.OnClick(2));
 
-        var gold = Plate(panel, "gold", 0f, -360f, 420f, 96f, DeepViolet.WithAlpha(0.85f), 48f, Gold.WithAlpha(0.5f), 3f).Node;
-        Picture(gold, "icon", -150f, 0f, ArtLibrary.Coin, 70f, 70f);
-        win.goldTxt = Text(gold, "value", 30f, 0f, "0", 50f, Gold, maxWidth: 260f);
+        // The balance the gold prices are paid from: its caption, the coin and the amount.
+        var gold = Plate(panel, "gold", 0f, -360f, 600f, 100f, DeepViolet.WithAlpha(0.85f), 50f, Gold.WithAlpha(0.5f), 3f).Node;
+        Text(gold, "caption", -255f, 0f, "Your gold", 42f, Lavender, alignment: TextAlignment.MiddleLeft, maxWidth: 270f);
+        Picture(gold, "icon", 40f, 0f, ArtLibrary.Coin, 70f, 70f);
+        win.goldTxt = Text(gold, "value", 92f, 0f, "0", 52f, Gold, alignment: TextAlignment.MiddleLeft, maxWidth: 180f);
 
         PopupKit.AddButton(panel, "noThanks", 0f, -600f, "No thanks", () => win.OnClick(1), ButtonStyle.Secondary, 520f, 150f);
         // No Esc here: its only way back is "No thanks", which ends the game and clears the held props,
@@ -62,7 +64,10 @@ public static class PopupsSceneBuilder
         return win;
     }
 
-    /// <summary>One way out of a full board: icon with its held count, name, explanation, and the three ways to pay in one spot.</summary>
+    /// <summary>
+    /// One way out of a full board: icon with its held count, name, explanation, and the three ways to pay in one
+    /// spot; the gold one carries its price with the coin.
+    /// </summary>
     private static void Option(SceneNode panel, GameCellFullWin win, int i, float y, string icon, string name, string explanation,
         int cost, Action onClick)
     {
@@ -75,8 +80,11 @@ public static class PopupsSceneBuilder
         const float bx = 80f, by = -85f, bw = 480f, bh = 136f;
         win.useBtn[i] = PopupKit.AddButton(row, "use", bx, by, "Use a prop", onClick, ButtonStyle.Reward, bw, bh, icon: icon).Node;
         win.ggBtn[i] = PopupKit.AddButton(row, "watch", bx, by, "Watch for free", onClick, ButtonStyle.Reward, bw, bh, playIcon: true).Node;
-        win.gloadBtn[i] = PopupKit.AddButton(row, "gold", bx, by, cost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gold",
+        var gold = PopupKit.AddButton(row, "gold", bx, by, cost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gold",
             onClick, ButtonStyle.Primary, bw, bh, icon: ArtLibrary.Coin).Node;
+        // Dimmed while the balance does not pay the price; a tap still answers, saying why.
+        win.gloadLook[i] = gold.Add(new PriceButton());
+        win.gloadBtn[i] = gold;
     }
 
     // ------------------------------------------------------------------ cell pick

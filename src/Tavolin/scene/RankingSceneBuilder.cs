@@ -65,6 +65,8 @@ public static class RankingSceneBuilder
         float w = world.Device.ScreenWidth, h = world.Device.ScreenHeight;
         node.Add(new Blocker { CoversScreen = true });
         var scope = node.Add(new ModalScope());
+        // A screen of its own: the name panel, the leaderboard panel and messages over it darken their veil.
+        node.Add(new CardLayer());
 
         var bg = node.CreateChild("bg");
         bg.Size = new Vector2(w, h);

@@ -19,8 +19,9 @@ namespace Tavolin.Scene;
 /// "switch" and the row's icon "icon"), the pace buttons "speed/normal", "speed/fast", "speed/instant", the
 /// rate button "rate" and its already-rated twin "rated", the "about" and "help" buttons and the close
 /// button; then the about and help panels, "aboutLayout" and "helpLayout", popups of their own over the
-/// card, each a scrolling text ("scroll") with its close button. Also adds the menu button "menu" to the pause
-/// screen's card, the way to the main menu. Card coordinates are design units, origin at the centre, y up.
+/// card, each a scrolling text ("scroll") with its close button. Also adds the two round buttons of the pause
+/// screen's card: "menu" (top left), the way to the main menu, and "settings" (top right), which opens this
+/// screen over the pause screen. Card coordinates are design units, origin at the centre, y up.
 /// </summary>
 public static class SettingsSceneBuilder
 {
@@ -88,22 +89,42 @@ public static class SettingsSceneBuilder
 
     /// <summary>
     /// Adds the round menu button "menu" at the top-left corner of the pause screen's card: it plays "btn" and
-    /// goes back to the main menu, where the settings are.
+    /// goes back to the main menu.
     /// </summary>
     public static void AddMenuButton(World world, SceneNode pauseCard)
     {
-        SettingsPainter.Register(world.Sprites);
         var size = pauseCard.Size;
-        var node = Child(pauseCard, "menu", -size.X / 2f + 40f, size.Y / 2f - 40f);
-        node.Size = new Vector2(124f, 124f);
-        node.Add(new Image { SpriteName = HudPainter.RoundButton });
-        node.Add(new FocusRing { Color = Color.White, Width = 6f, Gap = 8f, CornerRadius = 70f });
-        Picture(node, "icon", 0f, 2f, SettingsPainter.Home, 72f, 72f);
-        node.Add(new Button()).Clicked += () =>
+        RoundButton(world, pauseCard, "menu", -size.X / 2f + 40f, size.Y / 2f - 40f, SettingsPainter.Home).Clicked += () =>
         {
             AudioManager.Instance?.play("btn");
             AppGlobal.Instance?.BackMain();
         };
+    }
+
+    /// <summary>
+    /// Adds the round settings button "settings" (a gear) at the top-right corner of the pause screen's card, the
+    /// menu button's twin: it opens the settings screen over the pause screen, which is there again when the
+    /// settings close.
+    /// </summary>
+    public static void AddSettingsButton(World world, SceneNode pauseCard, GameStop stop, SceneNode gameSeting)
+    {
+        ArgumentNullException.ThrowIfNull(stop);
+        stop.gameSeting = gameSeting;
+        var size = pauseCard.Size;
+        RoundButton(world, pauseCard, "settings", size.X / 2f - 40f, size.Y / 2f - 40f, HudPainter.Gear).Clicked += stop.OpenSettings;
+    }
+
+    /// <summary>A round violet button with an icon, centred at (x, y) on a card; returns its button.</summary>
+    private static Button RoundButton(World world, SceneNode card, string name, float x, float y, string icon)
+    {
+        SettingsPainter.Register(world.Sprites);
+        HudPainter.Register(world.Sprites);
+        var node = Child(card, name, x, y);
+        node.Size = new Vector2(124f, 124f);
+        node.Add(new Image { SpriteName = HudPainter.RoundButton });
+        node.Add(new FocusRing { Color = Color.White, Width = 6f, Gap = 8f, CornerRadius = 70f });
+        Picture(node, "icon", 0f, 2f, icon, 72f, 72f);
+        return node.Add(new Button());
     }
 
     /// <summary>One switch row: the whole plate is the button; returns [switch background, row icon].</summary>
@@ -137,8 +158,6 @@ public static class SettingsSceneBuilder
     {
         var popup = PopupKit.Create(world, gameSeting, name, title, PanelWidth, PanelHeight, playSound: false);
         PopupKit.AddCloseButton(popup, close);
-        // Opaque: the settings card must not show through the text.
-        popup.Panel.Require<Panel>().Color = Card;
         const float viewWidth = TextWidth, viewHeight = PanelHeight - 400f;
         var viewport = Child(popup.Panel, "scroll", 0f, -80f);
         viewport.Size = new Vector2(viewWidth, viewHeight);

@@ -82,6 +82,7 @@ public static class TutorialSceneBuilder
         var popup = PopupKit.Create(world, view, "popWin", "HOW TO PLAY", height: 760f);
         // The view's own background dims the board behind the message; the popup adds no second veil.
         popup.Veil.Color = Color.Transparent;
+        popup.Frame.bgOverCard = null;
         var popLabel = PopupKit.AddText(popup.Panel, "popLabel", 0f, 40f, "", 68f, Color.White, maxWidth: 780f, bold: true);
         var popOk = PopupKit.AddButton(popup.Panel, "ok", 0f, -220f, "OK", novice.onClickPopWinOk);
         // Keyboard play: Enter presses the one thing the tutorial asks for (the message's OK, the tip's OK, the

@@ -11,7 +11,8 @@ using Tavolin.Persistence;
 namespace Tavolin.Screens;
 
 /// <summary>
-/// The settings screen, opened from the main menu. Its switches take effect at once and are stored as they
+/// The settings screen, opened from the main menu or the pause screen (over which it opens; closing it gives
+/// back the screen it was opened from). Its switches take effect at once and are stored as they
 /// change: sound effects and music (the same switches the top bar's sound button sets, whose look follows
 /// them), reminders, fullscreen (the window's own state, so it agrees with F11) and the animation pace. It
 /// opens and closes the about and help panels, and carries the rate button, which opens the store page once

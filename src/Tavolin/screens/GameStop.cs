@@ -17,7 +17,8 @@ namespace Tavolin.Screens;
 /// button during play. Each showing writes the gold balance, the key counter, the best score and the share of
 /// the simulated leaderboard the best score beats. It continues the game in progress, and offers free gold for
 /// a rewarded advertisement (stored at once, then shown by the coin flight), the rate button (while the rate
-/// marker is absent), the ranking screen and the platform leaderboard.
+/// marker is absent), the ranking screen, the platform leaderboard and the settings screen, which opens over
+/// this screen and gives it back when it closes.
 /// </summary>
 public sealed class GameStop : Behaviour
 {
@@ -37,6 +38,9 @@ public sealed class GameStop : Behaviour
     public SceneNode? shareBtn;
     public SceneNode? ggFreeBtn;
     public SceneNode? gameRank;
+
+    /// <summary>The settings screen, opened by the gear of the card.</summary>
+    public SceneNode? gameSeting;
     public SkeletonAnimator? globalBFB;
     public Label? globalBFBText;
 
@@ -87,6 +91,16 @@ public sealed class GameStop : Behaviour
         AudioManager.Instance?.play("btn");
         Node.Hide();
         gameScene?.Show();
+    }
+
+    /// <summary>
+    /// The settings button: plays "btn" and shows the settings screen over this one. The pause screen stays up
+    /// beneath it (nothing of it replays), so closing the settings comes back here.
+    /// </summary>
+    public void OpenSettings()
+    {
+        AudioManager.Instance?.play("btn");
+        gameSeting?.Show();
     }
 
     /// <summary>A button of the screen, by its code (<see cref="ScreenButtons"/>).</summary>

@@ -39,7 +39,7 @@ public static class SettingsTexts
             "• Remove five: five random gems leave the board.",
             "• Remove one: you pick the gem that leaves.",
             "• Shuffle: the gems are dealt again over the board.",
-            "A prop is paid from the ones you hold (the count on its button) or by watching a rewarded advertisement. On a full board, a prop, gold or an advertisement can make room.",
+            "A prop is paid from the ones you hold (the count on its button) or by watching a rewarded advertisement. On a full board, a prop, an advertisement or gold can make room: Remove five costs 500 gold and Remove one 200, and the board-full popup shows your gold beside the prices.",
         }),
         new PanelSection("Keys and mouse", new[]
         {
@@ -56,7 +56,7 @@ public static class SettingsTexts
         }),
         new PanelSection("Settings", new[]
         {
-            "Sound and music switch the effects and the music separately; the top bar's sound button switches both. Reminders are the desktop notifications that call you back. Animation speed makes the trail, the flights and the score count-up faster or instant; the game and its scores stay the same. The colour-blind palette paints the gems in colours told apart by the common kinds of colour blindness and gives every number its own shape mark.",
+            "These settings open from the gear on the pause screen or from the main menu, and closing them goes back there. Sound and music switch the effects and the music separately; the top bar's sound button switches both. Reminders are the desktop notifications that call you back. Animation speed makes the trail, the flights and the score count-up faster or instant; the game and its scores stay the same. The colour-blind palette paints the gems in colours told apart by the common kinds of colour blindness and gives every number its own shape mark.",
         }),
     };
 

@@ -294,6 +294,30 @@ public class BoardTurnsTests
         Assert.Equal(PropSequence.RemoveOneCost, GameData.gameGold);
     }
 
+    public static TheoryData<PropKind, int, bool> Affordable => new()
+    {
+        // option, gold, whether the balance pays its price
+        { PropKind.RemoveFive, PropSequence.RemoveFiveCost - 1, false },
+        { PropKind.RemoveFive, PropSequence.RemoveFiveCost, true },
+        { PropKind.RemoveOne, PropSequence.RemoveOneCost - 1, false },
+        { PropKind.RemoveOne, PropSequence.RemoveOneCost, true },
+        { PropKind.RemoveOne, -50, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Affordable))]
+    public void A_price_reads_as_affordable_exactly_when_the_gold_payment_goes_through(PropKind option, int gold, bool affordable)
+    {
+        using var rig = new Rig("01234012", "34012340");
+        GameData.gameGold = gold;
+        Assert.Equal(affordable, rig.Turns.Props.CanAfford(option));
+        bool paid = option == PropKind.RemoveFive
+            ? rig.Turns.Props.RescueRemoveFive(RescuePay.Gold)
+            : rig.Turns.Props.RescueRemoveOne(RescuePay.Gold, () => { });
+        Assert.Equal(affordable, paid);
+        Assert.Equal(affordable ? gold - PropSequence.Cost(option) : gold, GameData.gameGold);
+    }
+
     // ------------------------------------------------------------------ reward grants
 
     [Fact]

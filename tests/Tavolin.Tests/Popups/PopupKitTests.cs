@@ -42,9 +42,13 @@ public class PopupKitTests
         Assert.True(bg.Require<Blocker>().CoversScreen);
         Assert.Same(veil, frame.bg);
 
+        // Opened over another card it takes the darker veil; its own card never lets anything read through.
+        Assert.NotNull(node.Get<CardLayer>());
+        Assert.Equal(PopupKit.StackedVeilColor, frame.bgOverCard);
+
         var panel = node.Require("content/panel");
         Assert.Same(panel, frame.layoutTransform);
-        Assert.NotNull(panel.Get<Panel>());
+        Assert.Equal(1f, panel.Require<Panel>().Color.A);
         var ribbon = panel.Require("ribbon");
         Assert.Equal(panel.Size.Y / 2f - PopupKit.RibbonDrop, ribbon.LocalPosition.Y);
         Assert.Equal(title, panel.Require("title").Require<Label>().Text);
