@@ -24,6 +24,10 @@ public static class SettingsPainter
     public const string Star = "settings/star";
     public const string Home = "settings/home";
     public const string Shapes3 = "settings/shapes";
+    public const string Merge = "settings/merge";
+    public const string MergeOff = "settings/merge-off";
+    public const string Moon = "settings/moon";
+    public const string MoonOff = "settings/moon-off";
 
     private static readonly SKColor Ink = new(0x2A, 0x16, 0x4A);
 
@@ -43,6 +47,43 @@ public static class SettingsPainter
         sprites.Add(Star, 80f, 80f, PaintStar);
         sprites.Add(Home, 80f, 80f, PaintHome);
         sprites.Add(Shapes3, 80f, 80f, PaintShapes);
+        sprites.Add(Merge, 80f, 80f, PaintMerge);
+        sprites.Add(MergeOff, 80f, 80f, (c, w, h) => Crossed(c, w, h, PaintMerge));
+        sprites.Add(Moon, 80f, 80f, PaintMoon);
+        sprites.Add(MoonOff, 80f, 80f, (c, w, h) => Crossed(c, w, h, PaintMoon));
+    }
+
+    /// <summary>The merge preview's icon: two small gems whose numbers join a larger one, with a spark over it.</summary>
+    public static void PaintMerge(SKCanvas canvas, float w, float h)
+    {
+        float s = MathF.Min(w, h) / 80f;
+        using var edge = Shapes.Stroke(Ink, 4 * s);
+        using var small = Shapes.Fill(new SKColor(0xD8, 0xCC, 0xFF));
+        using var big = Shapes.Linear(0, 30 * s, 0, 74 * s, [new SKColor(0xFF, 0xF1, 0xA8), new SKColor(0xFF, 0xB8, 0x2E)]);
+        foreach (float cx in new[] { 16f, 64f })
+        {
+            using var gem = Shapes.RoundedHexagon(cx * s, 22 * s, 12 * s, 11 * s, 3 * s);
+            canvas.DrawPath(gem, edge);
+            canvas.DrawPath(gem, small);
+        }
+        using var merged = Shapes.RoundedHexagon(40 * s, 54 * s, 20 * s, 18 * s, 4 * s);
+        canvas.DrawPath(merged, edge);
+        canvas.DrawPath(merged, big);
+        using var arrows = Shapes.Stroke(SKColors.White, 4 * s);
+        canvas.DrawLine(24 * s, 30 * s, 31 * s, 37 * s, arrows);
+        canvas.DrawLine(56 * s, 30 * s, 49 * s, 37 * s, arrows);
+    }
+
+    /// <summary>Calm mode's icon: a crescent moon.</summary>
+    public static void PaintMoon(SKCanvas canvas, float w, float h)
+    {
+        float s = MathF.Min(w, h) / 80f;
+        using var moon = new SKPath();
+        moon.AddCircle(38 * s, 42 * s, 28 * s);
+        using var bite = new SKPath();
+        bite.AddCircle(54 * s, 30 * s, 24 * s);
+        using var crescent = moon.Op(bite, SKPathOp.Difference) ?? new SKPath();
+        Outlined(canvas, crescent, 8 * s);
     }
 
     public static void PaintSwitch(SKCanvas canvas, float w, float h, bool on)

@@ -141,6 +141,31 @@ public static class SettingsStore
         _ => PaceNormal,
     };
 
-    /// <summary>Start-up: puts the stored animation pace in force (it only reads).</summary>
-    public static void LoadSettings() => Pacing.Set(LoadPace());
+    /// <summary>Whether the merge preview shows: "mergePreview" is absent or holds anything but 0.</summary>
+    public static bool PreviewOn(PrefStore store) => !store.TryGetInt(StoreKeys.mergePreview, out int value) || value != 0;
+
+    /// <summary>Stores the merge preview switch.</summary>
+    public static void SavePreview(bool on)
+    {
+        Store.SetInt(StoreKeys.mergePreview, on ? 1 : 0);
+        Store.Save();
+    }
+
+    /// <summary>Whether calm mode is on: "calmMode" holds 1.</summary>
+    public static bool CalmOn(PrefStore store) => store.TryGetInt(StoreKeys.calmMode, out int value) && value == 1;
+
+    /// <summary>Stores the calm mode switch and puts it in force for the run.</summary>
+    public static void SaveCalm(bool on)
+    {
+        GameRun.Current.Counters.calmMode = on;
+        Store.SetInt(StoreKeys.calmMode, on ? 1 : 0);
+        Store.Save();
+    }
+
+    /// <summary>Start-up: puts the stored animation pace and calm mode in force (it only reads).</summary>
+    public static void LoadSettings()
+    {
+        Pacing.Set(LoadPace());
+        GameRun.Current.Counters.calmMode = CalmOn(Store);
+    }
 }

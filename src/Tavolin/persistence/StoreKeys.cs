@@ -135,6 +135,12 @@ public static class StoreKeys
     /// <summary>string "normal" / "fast" / "instant": pace of the trail, flights and count-ups; normal when absent.</summary>
     public const string animSpeed = "animSpeed";
 
+    /// <summary>int: 0 when the player switched the merge preview off (absent: on).</summary>
+    public const string mergePreview = "mergePreview";
+
+    /// <summary>int: 1 when the player switched calm mode on (absent: off).</summary>
+    public const string calmMode = "calmMode";
+
     // ------------------------------------------------------------------ fixed stored texts and numbers
 
     public const string Ok = "ok";

@@ -176,7 +176,7 @@ public static class GameSceneTree
 
         var hover = new SceneNode("BoardHover");
         gameScene.AddChild(hover, turns.SiblingIndex + 1);
-        run.Views.Set<BoardHover>(hover.Add(new BoardHover()));
+        run.Views.Set<BoardHover>(hover.Add(new BoardHover { PreviewOn = () => Persistence.SettingsStore.PreviewOn(world.Store) }));
         var cursor = hover.Add(new BoardCursor());
         world.Input.KeyFallback = cursor.OnKey;
     }

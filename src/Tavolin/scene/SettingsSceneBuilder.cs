@@ -50,13 +50,19 @@ public static class SettingsSceneBuilder
         };
         PopupKit.AddCloseButton(popup, () => view.OnClick(-1));
 
-        view.AudioBtn = SwitchRow(card, "sound", 455f, "Sound effects", () => view.OnClick(0));
-        view.MusicBtn = SwitchRow(card, "music", 312f, "Music", () => view.OnClick(1));
-        view.NoticeBtn = SwitchRow(card, "notice", 169f, "Reminders", view.OnClickNotice);
-        view.FullscreenBtn = SwitchRow(card, "fullscreen", 26f, "Fullscreen", view.OnClickFullscreen);
+        view.AudioBtn = SwitchRow(card, "sound", 540f, "Sound effects", () => view.OnClick(0));
+        view.MusicBtn = SwitchRow(card, "music", 414f, "Music", () => view.OnClick(1));
+        view.NoticeBtn = SwitchRow(card, "notice", 288f, "Reminders", view.OnClickNotice);
+        view.FullscreenBtn = SwitchRow(card, "fullscreen", 162f, "Fullscreen", view.OnClickFullscreen);
+        view.PaletteBtn = SwitchRow(card, "palette", 36f, "Colour-blind palette", view.OnClickPalette);
+        view.spPalette = new[] { SettingsPainter.Shapes3, SettingsPainter.Shapes3 };
+        view.PreviewBtn = SwitchRow(card, "preview", -90f, "Merge preview", view.OnClickPreview);
+        view.spPreview = new[] { SettingsPainter.Merge, SettingsPainter.MergeOff };
+        view.CalmBtn = SwitchRow(card, "calm", -216f, "Calm mode", view.OnClickCalm);
+        view.spCalm = new[] { SettingsPainter.Moon, SettingsPainter.MoonOff };
 
-        PopupKit.AddText(card, "speedCaption", 0f, -102f, "Animation speed", 44f, maxWidth: 760f);
-        var speed = Child(card, "speed", 0f, -205f);
+        PopupKit.AddText(card, "speedCaption", 0f, -318f, "Animation speed", 44f, maxWidth: 760f);
+        var speed = Child(card, "speed", 0f, -410f);
         var paces = new[] { (AnimationPace.Normal, "normal", "Normal"), (AnimationPace.Fast, "fast", "Fast"), (AnimationPace.Instant, "instant", "Instant") };
         view.speedBtn = new Panel?[paces.Length];
         for (int i = 0; i < paces.Length; i++)
@@ -65,21 +71,19 @@ public static class SettingsSceneBuilder
             view.speedBtn[i] = SpeedButton(speed, name, (i - 1) * 255f, caption, () => view.OnClickSpeed(pace), view.speedOff);
         }
 
-        var rate = PopupKit.AddButton(card, "rate", 0f, -368f, "Rate Tavolin", () => view.OnClick(3), ButtonStyle.Primary, 600f, 140f);
+        var rate = PopupKit.AddButton(card, "rate", 0f, -548f, "Rate Tavolin", () => view.OnClick(3), ButtonStyle.Primary, 600f, 124f);
         rate.Node.Require("label").LocalPosition = new Vector2(40f, 6f);
         Picture(rate.Node, "icon", -190f, 6f, SettingsPainter.Star, 84f, 84f);
         view.shareBtn1 = rate.Node;
-        var rated = Plate(card, "rated", 0f, -368f, 600f, 140f, DeepViolet.WithAlpha(0.7f), 70f, Gold.WithAlpha(0.6f), 4f).Node;
+        var rated = Plate(card, "rated", 0f, -548f, 600f, 124f, DeepViolet.WithAlpha(0.7f), 62f, Gold.WithAlpha(0.6f), 4f).Node;
         Picture(rated, "icon", -210f, 0f, SettingsPainter.Star, 70f, 70f);
         Text(rated, "label", 40f, 2f, "Thanks for rating!", 50f, Gold, maxWidth: 420f);
         rated.Hide();
         view.shareBtn2 = rated;
 
-        PopupKit.AddButton(card, "about", -200f, -538f, "About", () => view.OnClick(5), ButtonStyle.Secondary, 360f, 130f);
-        PopupKit.AddButton(card, "help", 200f, -538f, "Help", () => view.OnClick(6), ButtonStyle.Secondary, 360f, 130f);
-        view.PaletteBtn = SwitchRow(card, "palette", -690f, "Colour-blind palette", view.OnClickPalette);
-        view.spPalette = new[] { SettingsPainter.Shapes3, SettingsPainter.Shapes3 };
-        PopupKit.AddText(card, "version", 0f, -800f, "Version " + SettingsTexts.Version, 34f, Lavender.WithAlpha(0.75f), maxWidth: 760f);
+        PopupKit.AddButton(card, "about", -200f, -685f, "About", () => view.OnClick(5), ButtonStyle.Secondary, 360f, 116f);
+        PopupKit.AddButton(card, "help", 200f, -685f, "Help", () => view.OnClick(6), ButtonStyle.Secondary, 360f, 116f);
+        PopupKit.AddText(card, "version", 0f, -795f, "Version " + SettingsTexts.Version, 34f, Lavender.WithAlpha(0.75f), maxWidth: 760f);
 
         view.aboutLayout = TextPanel(world, gameSeting, "aboutLayout", "About", SettingsTexts.About, () => view.OnClick(-2));
         view.helpLayout = TextPanel(world, gameSeting, "helpLayout", "Help", SettingsTexts.Help, () => view.OnClick(-3));
@@ -130,7 +134,7 @@ public static class SettingsSceneBuilder
     /// <summary>One switch row: the whole plate is the button; returns [switch background, row icon].</summary>
     private static Image?[] SwitchRow(SceneNode card, string name, float y, string caption, Action onClick)
     {
-        var row = Plate(card, name, 0f, y, 760f, 130f, DeepViolet.WithAlpha(0.85f), 44f, Lavender.WithAlpha(0.25f), 3f).Node;
+        var row = Plate(card, name, 0f, y, 760f, 114f, DeepViolet.WithAlpha(0.85f), 44f, Lavender.WithAlpha(0.25f), 3f).Node;
         row.Add(new FocusRing { Color = Color.White, Width = 6f, Gap = 8f, CornerRadius = 52f });
         var button = row.Add(new Button { HoverScale = 1.02f, PressedScale = 0.97f });
         button.Clicked += onClick;

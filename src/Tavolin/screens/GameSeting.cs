@@ -66,6 +66,14 @@ public sealed class GameSeting : Behaviour
     public Image?[] PaletteBtn = new Image?[2];
     public string?[] spPalette = new string?[2];
 
+    /// <summary>The merge preview switch and its icons.</summary>
+    public Image?[] PreviewBtn = new Image?[2];
+    public string?[] spPreview = new string?[2];
+
+    /// <summary>The calm mode switch and its icons.</summary>
+    public Image?[] CalmBtn = new Image?[2];
+    public string?[] spCalm = new string?[2];
+
     private bool _shownFullscreen;
 
     protected override void Created() => ApplyPalette();
@@ -86,8 +94,28 @@ public sealed class GameSeting : Behaviour
         shareBtn2?.SetShown(rated);
         ShowNotice();
         ShowPalette();
+        ShowSwitch(PreviewBtn, spPreview, SettingsStore.PreviewOn(World.Store));
+        ShowSwitch(CalmBtn, spCalm, Game.GameRun.Current.Counters.calmMode);
         ShowFullscreen();
         ShowSpeed();
+    }
+
+    /// <summary>The merge preview switch: the board stops or starts showing what a move would merge.</summary>
+    public void OnClickPreview()
+    {
+        AudioManager.Instance?.play("btn");
+        bool on = !SettingsStore.PreviewOn(World.Store);
+        SettingsStore.SavePreview(on);
+        ShowSwitch(PreviewBtn, spPreview, on);
+    }
+
+    /// <summary>The calm mode switch: no interstitial and no free-prop offer while it is on.</summary>
+    public void OnClickCalm()
+    {
+        AudioManager.Instance?.play("btn");
+        bool on = !Game.GameRun.Current.Counters.calmMode;
+        SettingsStore.SaveCalm(on);
+        ShowSwitch(CalmBtn, spCalm, on);
     }
 
     // F11 can change the window while the screen is open: the switch follows the window.
