@@ -27,6 +27,16 @@ public class DamagedSettingTests
         { "bestGames", 12, "", "the number 12" },
     };
 
+    /// <summary>A launch on an installed store holding <paramref name="stored"/> (an int or a string) under <paramref name="key"/>.</summary>
+    private static TestRun Started(string key, object stored)
+    {
+        var store = TestRun.InstalledStore();
+        if (stored is int number) store.SetInt(key, number);
+        else store.SetString(key, (string)stored);
+        store.Save();
+        return new TestRun(store).Start();
+    }
+
     private static string Read(string key, TestRun run) => key switch
     {
         "palette" => SettingsStore.SafePaletteOn(run.Store) ? "safe" : "standard",
@@ -40,11 +50,7 @@ public class DamagedSettingTests
     [MemberData(nameof(Rows))]
     public void A_damaged_value_reads_as_before_and_is_named_in_one_line(string key, object stored, string read, string named)
     {
-        var store = TestRun.InstalledStore();
-        if (stored is int number) store.SetInt(key, number);
-        else store.SetString(key, (string)stored);
-        store.Save();
-        using var run = new TestRun(store).Start();
+        using var run = Started(key, stored);
         int before = run.Diagnostics.Count();
 
         Assert.Equal(read, Read(key, run));
@@ -65,11 +71,7 @@ public class DamagedSettingTests
     [InlineData("bestGames", "2026-06-01|20;2026-05-01|10")]
     public void A_value_the_game_writes_is_read_without_a_word(string key, object stored)
     {
-        var store = TestRun.InstalledStore();
-        if (stored is int number) store.SetInt(key, number);
-        else store.SetString(key, (string)stored);
-        store.Save();
-        using var run = new TestRun(store).Start();
+        using var run = Started(key, stored);
         int before = run.Diagnostics.Count();
         Read(key, run);
         Assert.DoesNotContain(run.Diagnostics.Skip(before), l => l.Contains($"\"{key}\""));
