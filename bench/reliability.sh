@@ -66,6 +66,15 @@ store_problem() { # db [min_best]
 }
 crashed() { grep -qE "Unhandled exception|   at [A-Z][A-Za-z.]+\(" "$1"; }
 
+# Every line of an event log file is one JSON object (prints the first that is not).
+json_lines() { python3 - "$1" <<'PY'
+import json, sys
+for n, line in enumerate(open(sys.argv[1], "rb").read().split(b"\n")[:-1], 1):
+    try: json.loads(line)
+    except Exception: print(f"line {n}: {line[:80]!r}"); break
+PY
+}
+
 # ------------------------------------------------------------------ the window part (inside xvfb-run)
 
 window_id() { # title-regex pid
@@ -412,6 +421,18 @@ else
   elif [ -n "$problem" ]; then record "$row" lost "nearly full disk: $problem"
   else record "$row" fail "nearly full disk: exit $rc: $(grep -m1 error "$work/near.out")"; fi
   umount "$near" 2>/dev/null
+  # The disk fills up while the event log writes: every line stays whole, before and after room comes back.
+  torn="$work/torn"; mkdir -p "$torn"; mount -t tmpfs -o size=1m tmpfs "$torn" && mounts+=("$torn")
+  mkdir -p "$torn/data"; cp "$work/good/prefs.db" "$torn/data/"
+  avail=$(df --output=avail -k "$torn" | tail -1); head -c $(( (avail - 200) * 1024 )) /dev/zero >"$torn/filler" 2>/dev/null
+  timeout 120 dotnet "$dll" --headless --autoplay --frames 6000 --seed 11 --data-dir "$torn/data" >"$work/torn.out" 2>&1; rc=$?
+  problem="$(json_lines "$torn/data/events.jsonl")"
+  rm -f "$torn/filler"
+  timeout 60 dotnet "$dll" --headless --autoplay --frames 300 --seed 12 --data-dir "$torn/data" >"$work/torn2.out" 2>&1; rc2=$?
+  [ -z "$problem" ] && problem="$(json_lines "$torn/data/events.jsonl")"
+  if [ "$rc" -le 1 ] && [ "$rc2" -eq 0 ] && [ -z "$problem" ] && ! crashed "$work/torn.out"; then record "$row" ok "event log on a filling disk"
+  else record "$row" fail "event log on a filling disk: exits $rc, $rc2; $problem"; fi
+  umount "$torn" 2>/dev/null
 fi
 # A store locked by another program: frames never wait for it (item 4); what was committed stays.
 lk="$work/locked"; fresh "$lk"
@@ -467,14 +488,6 @@ if ! dotnet publish src/Tavolin.Desktop -c Release -r "$(case "$(uname -m)" in a
   published=""
   skip "$row" "publishing ahead of time failed (see the publish log); the published cases are skipped"
 fi
-# Every line of an event log file is one JSON object (prints the first that is not).
-json_lines() { python3 - "$1" <<'PY'
-import json, sys
-for n, line in enumerate(open(sys.argv[1], "rb").read().split(b"\n")[:-1], 1):
-    try: json.loads(line)
-    except Exception: print(f"line {n}: {line[:80]!r}"); break
-PY
-}
 round_two() { # label command...
   local label="$1"; shift
   local run=("$@") D rc took problem
