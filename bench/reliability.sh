@@ -424,9 +424,11 @@ else
   # The disk fills up while the event log writes: every line stays whole, before and after room comes back.
   torn="$work/torn"; mkdir -p "$torn"; mount -t tmpfs -o size=1m tmpfs "$torn" && mounts+=("$torn")
   mkdir -p "$torn/data"; cp "$work/good/prefs.db" "$torn/data/"
-  avail=$(df --output=avail -k "$torn" | tail -1); head -c $(( (avail - 200) * 1024 )) /dev/zero >"$torn/filler" 2>/dev/null
-  timeout 120 dotnet "$dll" --headless --autoplay --frames 6000 --seed 11 --data-dir "$torn/data" >"$work/torn.out" 2>&1; rc=$?
+  avail=$(df --output=avail -k "$torn" | tail -1); head -c $(( (avail - 100) * 1024 )) /dev/zero >"$torn/filler" 2>/dev/null
+  timeout 120 dotnet "$dll" --headless --autoplay --frames 20000 --seed 11 --data-dir "$torn/data" >"$work/torn.out" 2>&1; rc=$?
   problem="$(json_lines "$torn/data/events.jsonl")"
+  # The case only counts when the disk did fill while the event log wrote.
+  grep -q "event log: writing" "$torn/data/log.txt" || problem="${problem:-the disk never filled while the event log wrote}"
   rm -f "$torn/filler"
   timeout 60 dotnet "$dll" --headless --autoplay --frames 300 --seed 12 --data-dir "$torn/data" >"$work/torn2.out" 2>&1; rc2=$?
   [ -z "$problem" ] && problem="$(json_lines "$torn/data/events.jsonl")"
