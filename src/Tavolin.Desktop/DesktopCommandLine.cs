@@ -41,7 +41,8 @@ public static class DesktopCommandLine
     public static CommandLine<DesktopOptions> Table { get; } = new(ProgramName,
         [
             Platform("--data-dir"), Platform("--screen"), Platform("--seed"), Platform("--headless"), Platform("--frames"),
-            AutoplayOption, Platform("--screenshot"), Game("--offline"), Game("--ads-fill"), Platform(CommandLine.HelpOption),
+            AutoplayOption, Platform("--screenshot"), Game("--offline"), Game("--ads-fill"),
+            Platform(CommandLine.VersionOption), Platform(CommandLine.HelpOption),
         ],
         o => LaunchOptions.Clash(o.Launch));
 

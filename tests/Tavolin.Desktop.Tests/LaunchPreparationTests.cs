@@ -13,6 +13,8 @@ public sealed class LaunchPreparationTests
     [InlineData(new[] { "--frames", "9", "--headless" }, false)]
     [InlineData(new[] { "--headless=yes" }, false)]
     [InlineData(new[] { "--help" }, false)]
+    [InlineData(new[] { "--version" }, false)]
+    [InlineData(new[] { "--versions" }, true)]
     [InlineData(new[] { "--headlessly" }, true)]
     public void A_window_is_begun_early_only_when_one_is_likely(string[] args, bool likely)
     {
@@ -22,6 +24,7 @@ public sealed class LaunchPreparationTests
     [Theory]
     [InlineData("--bogus", CommandLine.BadCommandLineExitCode)]
     [InlineData("--help", 0)]
+    [InlineData("--version", 0)]
     public void A_launch_that_stops_at_its_command_line_says_how(string arg, int exitCode)
     {
         using var prepared = LaunchPreparation.Prepare([arg]);
