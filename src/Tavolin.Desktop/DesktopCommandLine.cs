@@ -37,12 +37,18 @@ public static class DesktopCommandLine
     private static readonly CommandLineOption<DesktopOptions> AutoplayOption = CommandLineOption<DesktopOptions>.Flag(
         "--autoplay", "a bot plays as a player would: it taps gems, cells, boxes and buttons", o => o with { Autoplay = true });
 
+    private static readonly CommandLineOption<DesktopOptions> ExportIconsOption = new(
+        ExportIconsName, "DIR", "write the application icon (PNG sizes and .ico) into DIR and exit",
+        (o, v) => OptionValues.NonEmpty(ExportIconsName, "directory", v, () => o with { ExportIcons = v }));
+
+    public const string ExportIconsName = "--export-icons";
+
     /// <summary>The whole table, in help-text order.</summary>
     public static CommandLine<DesktopOptions> Table { get; } = new(ProgramName,
         [
             Platform("--data-dir"), Platform("--screen"), Platform("--seed"), Platform("--headless"), Platform("--frames"),
             AutoplayOption, Platform("--screenshot"), Game("--offline"), Game("--ads-fill"),
-            Platform(CommandLine.VersionOption), Platform(CommandLine.HelpOption),
+            ExportIconsOption, Platform(CommandLine.VersionOption), Platform(CommandLine.HelpOption),
         ],
         o => LaunchOptions.Clash(o.Launch));
 

@@ -28,7 +28,8 @@ internal sealed class LaunchPreparation : IDisposable
     public bool SecondCopy { get; private init; }
 
     /// <summary>The options that end a launch without a window: a headless run, the texts printed, the host's own tasks.</summary>
-    private static readonly string[] NoWindowOptions = ["--headless", CommandLine.HelpOption, CommandLine.VersionOption];
+    private static readonly string[] NoWindowOptions =
+        ["--headless", CommandLine.HelpOption, CommandLine.VersionOption, DesktopCommandLine.ExportIconsName];
 
     /// <summary>Whether the arguments leave a window likely (none of <see cref="NoWindowOptions"/>), so it is worth making early.</summary>
     public static bool WindowLikely(IReadOnlyList<string> args) =>
@@ -55,6 +56,8 @@ internal sealed class LaunchPreparation : IDisposable
             StandardStreams.TryWriteLine(Console.Out, AppIdentity.VersionLine);
             return new LaunchPreparation { ExitCode = 0, Options = options };
         }
+        if (options.ExportIcons is string iconDir)
+            return new LaunchPreparation { ExitCode = ExportIcons(iconDir), Options = options };
 
         string dataDir;
         try
@@ -86,6 +89,23 @@ internal sealed class LaunchPreparation : IDisposable
         // The start-up lines are on disk before native window and sound code runs.
         logFile?.Flush();
         return prepared;
+    }
+
+    /// <summary>Writes the icon files and says where; 0, or 1 with the reason on stderr.</summary>
+    private static int ExportIcons(string dir)
+    {
+        try
+        {
+            string full = Path.GetFullPath(dir);
+            var written = IconExport.Write(full);
+            StandardStreams.TryWriteLine(Console.Out, $"Tavolin: {written.Count} icon files written to {full}");
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            StandardStreams.TryWriteLine(Console.Error, $"Tavolin: error: cannot write the icons into {dir}: {ex.Message}");
+            return 1;
+        }
     }
 
     public void Dispose()

@@ -176,6 +176,7 @@ public sealed class CommandLineTests
               --screenshot FILE     window mode: write the last frame as PNG before quitting
               --offline             the network is unreachable (every advertisement load fails too)
               --ads-fill F          share of advertisement loads that succeed, 0 to 1 (default 0.95)
+              --export-icons DIR    write the application icon (PNG sizes and .ico) into DIR and exit
               --version             print the version and build, and exit 0
               --help                print this text and exit 0
 
