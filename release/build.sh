@@ -319,6 +319,9 @@ PY
   diff "$work/replay-linux.txt" "$work/replay-windows.txt" >"$work/replay.diff" \
     || { cut -c1-200 "$work/replay.diff" | head -20; fail "under Wine the Windows program left another store than the Linux program"; }
   say "Wine: the seeded replay left the same store as the Linux program ($(grep -c '' "$work/replay-linux.txt") keys)"
+  # The Wine server of the headless runs knows no display: the window run starts a fresh one under Xvfb.
+  wineserver -k >/dev/null 2>&1 || true
+  wineserver -w >/dev/null 2>&1 || true
   cat >"$work/wine-shot.sh" <<EOF
 set -e
 source "$work/window_shot.sh"
