@@ -18,4 +18,10 @@ public sealed record DesktopOptions
 
     /// <summary>Write the application icon's files into this folder and exit (the release script's step).</summary>
     public string? ExportIcons { get; init; }
+
+    /// <summary>Show one reminder with this text and exit (what the reminders' timers start).</summary>
+    public string? Remind { get; init; }
+
+    /// <summary>The title of that reminder.</summary>
+    public string RemindTitle { get; init; } = AppIdentity.Name;
 }

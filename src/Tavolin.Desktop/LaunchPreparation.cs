@@ -29,7 +29,7 @@ internal sealed class LaunchPreparation : IDisposable
 
     /// <summary>The options that end a launch without a window: a headless run, the texts printed, the host's own tasks.</summary>
     private static readonly string[] NoWindowOptions =
-        ["--headless", CommandLine.HelpOption, CommandLine.VersionOption, DesktopCommandLine.ExportIconsName];
+        ["--headless", CommandLine.HelpOption, CommandLine.VersionOption, DesktopCommandLine.ExportIconsName, ReminderCommands.RemindOption];
 
     /// <summary>Whether the arguments leave a window likely (none of <see cref="NoWindowOptions"/>), so it is worth making early.</summary>
     public static bool WindowLikely(IReadOnlyList<string> args) =>
@@ -58,6 +58,11 @@ internal sealed class LaunchPreparation : IDisposable
         }
         if (options.ExportIcons is string iconDir)
             return new LaunchPreparation { ExitCode = ExportIcons(iconDir), Options = options };
+        if (options.Remind is string reminder)
+        {
+            var target = ReminderTarget.For(launch.DataDir ?? DataDirectories.DefaultDataDir(Program.DataFolders));
+            return new LaunchPreparation { ExitCode = ReminderRun.Show(options.RemindTitle, reminder, target, Console.Error), Options = options };
+        }
 
         string dataDir;
         try

@@ -177,6 +177,8 @@ public sealed class CommandLineTests
               --offline             the network is unreachable (every advertisement load fails too)
               --ads-fill F          share of advertisement loads that succeed, 0 to 1 (default 0.95)
               --export-icons DIR    write the application icon (PNG sizes and .ico) into DIR and exit
+              --remind TEXT         show one reminder (what the reminders' timers run); a click starts the game
+              --remind-title TITLE  the title of that reminder (default Tavolin)
               --version             print the version and build, and exit 0
               --help                print this text and exit 0
 
