@@ -161,7 +161,7 @@ window_shot "$dist/screenshots/guide.png" 2.5 "$linux/Tavolin" --seed 5 --frames
 "$linux/Tavolin" --frames 90 --data-dir "$shots/props" >/dev/null 2>&1 &
 for _ in \$(seq 1 80); do wid="\$(xdotool search --onlyvisible --name '^Tavolin\$' 2>/dev/null | head -1)"; [ -n "\$wid" ] && break; sleep 0.25; done
 sleep 1.5
-xprop -id "\$wid" WM_CLASS _NET_WM_ICON >"$work/xprop.txt"
+xprop -len 10000000 -id "\$wid" WM_CLASS _NET_WM_ICON >"$work/xprop.txt"
 wait
 EOF
 timeout 300 xvfb-run -a -s "-screen 0 1280x1440x24" bash "$work/shots.sh" || fail "the screenshots could not be taken"
@@ -172,7 +172,7 @@ for shot in board guide; do
 done
 grep -q "WM_CLASS(STRING) = \"$app_id\", \"$app_id\"" "$work/xprop.txt" || { cat "$work/xprop.txt" | head -3; fail "the window's class is not $app_id"; }
 icon_sizes="$(grep -o 'Icon ([0-9]* x [0-9]*)' "$work/xprop.txt" | tr -dc '0-9x\n' | sort -un | tr '\n' ' ')"
-[ -n "$icon_sizes" ] || fail "the window has no icon"
+[[ " $icon_sizes" == *" 16x16 "*"256x256 "* ]] || fail "the window's icons are ${icon_sizes:-none}, not 16 to 256 px"
 say "the window: class $app_id, icons ${icon_sizes}"
 png_size() { python3 -c 'import struct,sys; d=open(sys.argv[1],"rb").read(24); print(*struct.unpack(">II", d[16:24]))' "$1"; }
 read -r board_w board_h < <(png_size "$dist/screenshots/board.png")
