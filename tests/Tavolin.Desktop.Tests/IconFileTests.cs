@@ -5,6 +5,8 @@ using Tavolin.Art;
 namespace Tavolin.Desktop.Tests;
 
 /// <summary>The Windows icon file and the exported icon set the release is built from.</summary>
+// --help, --version and --export-icons print to the console, which other tests of this collection capture.
+[Collection(ConsoleCollection.Name)]
 public sealed class IconFileTests
 {
     private static ushort U16(byte[] b, int at) => BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(at));

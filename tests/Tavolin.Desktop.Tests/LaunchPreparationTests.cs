@@ -4,6 +4,8 @@ using Tavolin.Engine.Hosting;
 namespace Tavolin.Desktop.Tests;
 
 /// <summary>What the program settles on its own thread before the window is shown.</summary>
+// --help, --version and --export-icons print to the console, which other tests of this collection capture.
+[Collection(ConsoleCollection.Name)]
 public sealed class LaunchPreparationTests
 {
     [Theory]
