@@ -37,11 +37,26 @@ public static class DesktopCommandLine
     private static readonly CommandLineOption<DesktopOptions> AutoplayOption = CommandLineOption<DesktopOptions>.Flag(
         "--autoplay", "a bot plays as a player would: it taps gems, cells, boxes and buttons", o => o with { Autoplay = true });
 
+    private static readonly CommandLineOption<DesktopOptions> ExportIconsOption = new(
+        ExportIconsName, "DIR", "write the application icon (PNG sizes and .ico) into DIR and exit",
+        (o, v) => OptionValues.NonEmpty(ExportIconsName, "directory", v, () => o with { ExportIcons = v }));
+
+    public const string ExportIconsName = "--export-icons";
+
+    private static readonly CommandLineOption<DesktopOptions> RemindOption = new(
+        ReminderCommands.RemindOption, "TEXT", "show one reminder (what the reminders' timers run); a click starts the game",
+        (o, v) => OptionValues.NonEmpty(ReminderCommands.RemindOption, "text", v, () => o with { Remind = v }));
+
+    private static readonly CommandLineOption<DesktopOptions> RemindTitleOption = new(
+        ReminderCommands.RemindTitleOption, "TITLE", "the title of that reminder (default Tavolin)",
+        (o, v) => OptionValues.NonEmpty(ReminderCommands.RemindTitleOption, "title", v, () => o with { RemindTitle = v }));
+
     /// <summary>The whole table, in help-text order.</summary>
     public static CommandLine<DesktopOptions> Table { get; } = new(ProgramName,
         [
             Platform("--data-dir"), Platform("--screen"), Platform("--seed"), Platform("--headless"), Platform("--frames"),
-            AutoplayOption, Platform("--screenshot"), Game("--offline"), Game("--ads-fill"), Platform(CommandLine.HelpOption),
+            AutoplayOption, Platform("--screenshot"), Game("--offline"), Game("--ads-fill"),
+            ExportIconsOption, RemindOption, RemindTitleOption, Platform(CommandLine.VersionOption), Platform(CommandLine.HelpOption),
         ],
         o => LaunchOptions.Clash(o.Launch));
 

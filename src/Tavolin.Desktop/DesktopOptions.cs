@@ -15,4 +15,13 @@ public sealed record DesktopOptions
 
     /// <summary>A bot plays beside the scene, through the input queue as a player would.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Write the application icon's files into this folder and exit (the release script's step).</summary>
+    public string? ExportIcons { get; init; }
+
+    /// <summary>Show one reminder with this text and exit (what the reminders' timers start).</summary>
+    public string? Remind { get; init; }
+
+    /// <summary>The title of that reminder.</summary>
+    public string RemindTitle { get; init; } = AppIdentity.Name;
 }

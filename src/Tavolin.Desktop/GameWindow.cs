@@ -62,6 +62,8 @@ internal sealed class GameWindow : IDisposable, IWindowControl
             DisplayCheck.Close(serverConnection);
             return new Hidden("cannot open the window (is there a display? DISPLAY or WAYLAND_DISPLAY may be unset)", IntPtr.Zero);
         }
+        // The window's class names its desktop entry; it must be there before the window is first shown.
+        X11WindowClass.Apply(serverConnection);
         return new Hidden(null, serverConnection);
     }
 

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Tavolin.Engine.Diagnostics;
 using Tavolin.Engine.Hosting;
 
@@ -15,7 +14,7 @@ internal sealed class LaunchPreparation : IDisposable
 {
     private LaunchPreparation() { }
 
-    /// <summary>Set when the launch stops here: 0 after --help, 1 for a data folder that cannot be used or a
+    /// <summary>Set when the launch stops here: 0 after --help or --version, 1 for a data folder that cannot be used or a
     /// second copy, <see cref="CommandLine.BadCommandLineExitCode"/> for a bad command line.</summary>
     public int? ExitCode { get; private init; }
 
@@ -28,10 +27,13 @@ internal sealed class LaunchPreparation : IDisposable
     /// <summary>Another copy holds the data folder: the program tells the player so, then exits 1.</summary>
     public bool SecondCopy { get; private init; }
 
-    /// <summary>Whether the arguments leave a window likely (no --headless, no --help), so it is worth making early.</summary>
+    /// <summary>The options that end a launch without a window: a headless run, the texts printed, the host's own tasks.</summary>
+    private static readonly string[] NoWindowOptions =
+        ["--headless", CommandLine.HelpOption, CommandLine.VersionOption, DesktopCommandLine.ExportIconsName, ReminderCommands.RemindOption];
+
+    /// <summary>Whether the arguments leave a window likely (none of <see cref="NoWindowOptions"/>), so it is worth making early.</summary>
     public static bool WindowLikely(IReadOnlyList<string> args) =>
-        !args.Any(a => a is "--headless" or CommandLine.HelpOption || a.StartsWith("--headless=", StringComparison.Ordinal)
-            || a.StartsWith(CommandLine.HelpOption + "=", StringComparison.Ordinal));
+        !args.Any(a => NoWindowOptions.Any(o => a == o || a.StartsWith(o + "=", StringComparison.Ordinal)));
 
     public static LaunchPreparation Prepare(IReadOnlyList<string> args)
     {
@@ -48,6 +50,18 @@ internal sealed class LaunchPreparation : IDisposable
         {
             StandardStreams.TryWrite(Console.Out, DesktopCommandLine.Usage);
             return new LaunchPreparation { ExitCode = 0, Options = options };
+        }
+        if (launch.ShowVersion)
+        {
+            StandardStreams.TryWriteLine(Console.Out, AppIdentity.VersionLine);
+            return new LaunchPreparation { ExitCode = 0, Options = options };
+        }
+        if (options.ExportIcons is string iconDir)
+            return new LaunchPreparation { ExitCode = ExportIcons(iconDir), Options = options };
+        if (options.Remind is string reminder)
+        {
+            var target = ReminderTarget.For(launch.DataDir ?? DataDirectories.DefaultDataDir(Program.DataFolders));
+            return new LaunchPreparation { ExitCode = ReminderRun.Show(options.RemindTitle, reminder, target, Console.Error), Options = options };
         }
 
         string dataDir;
@@ -72,7 +86,7 @@ internal sealed class LaunchPreparation : IDisposable
         var log = prepared.Log;
         if (logFile != null) log.AddSink(logFile.Write);
         log.AddSink(ConsoleLogSink.Write);
-        log.Diagnostic($"start: Tavolin {Version()} on {Environment.OSVersion}, .NET {Environment.Version}, {(launch.Headless ? "headless" : "window")}, data in {dataDir}");
+        log.Diagnostic($"start: Tavolin {AppIdentity.InformationalVersion} on {Environment.OSVersion}, .NET {Environment.Version}, {(launch.Headless ? "headless" : "window")}, data in {dataDir}");
         if (taken.HeldElsewhere)
             log.Error($"Tavolin is already running with the data folder {dataDir}; close it first, or start this one with another --data-dir");
         else if (taken.Problem != null)
@@ -82,12 +96,26 @@ internal sealed class LaunchPreparation : IDisposable
         return prepared;
     }
 
+    /// <summary>Writes the icon files and says where; 0, or 1 with the reason on stderr.</summary>
+    private static int ExportIcons(string dir)
+    {
+        try
+        {
+            string full = Path.GetFullPath(dir);
+            var written = IconExport.Write(full);
+            StandardStreams.TryWriteLine(Console.Out, $"Tavolin: {written.Count} icon files written to {full}");
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            StandardStreams.TryWriteLine(Console.Error, $"Tavolin: error: cannot write the icons into {dir}: {ex.Message}");
+            return 1;
+        }
+    }
+
     public void Dispose()
     {
         Taken.Lock?.Dispose();
         LogFile?.Dispose();
     }
-
-    private static string Version() =>
-        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "?";
 }

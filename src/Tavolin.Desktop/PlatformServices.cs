@@ -28,7 +28,7 @@ internal sealed class PlatformServices : IDisposable
     {
         var events = new EventLogFile(dataDir, log);
         if (headless) log.Diagnostic("reminders: off in a headless run");
-        return new PlatformServices(events, headless ? null : new SystemdNotificationScheduler(log));
+        return new PlatformServices(events, headless ? null : new SystemdNotificationScheduler(log, ReminderTarget.For(dataDir)));
     }
 
     public void Dispose()

@@ -5,7 +5,8 @@ using Tavolin.Engine.Services;
 namespace Tavolin.Desktop;
 
 /// <summary>
-/// The game's reminders on Linux, as transient timers of the user's service manager (<see cref="ReminderCommands"/>).
+/// The game's reminders on Linux, as transient timers of the user's service manager (<see cref="ReminderCommands"/>),
+/// named after the data folder (<see cref="ReminderTarget"/>): cancelling stops this folder's reminders only.
 /// <see cref="Schedule"/> and <see cref="CancelAll"/> only queue their command; a worker thread runs the queue
 /// in order, each program with a bounded wait, so the frame never waits for a process. At the first queued
 /// command the worker checks that a user service manager answers and that <c>notify-send</c> is installed; if not (a container, CI, a
@@ -30,10 +31,11 @@ internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDis
     private readonly Func<OsCommand, ProcessStartInfo> _start;
 
     private readonly Log _log;
+    private readonly ReminderTarget _target;
     private readonly CommandRunner _run;
     private readonly Func<string?> _findNotifySend;
     private readonly object _gate = new();
-    private readonly Queue<Func<string, OsCommand>> _queue = new();
+    private readonly Queue<OsCommand> _queue = new();
     private readonly Thread _worker;
     private int _scheduled;
     private bool _stopping;
@@ -41,12 +43,14 @@ internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDis
     private int _running;
     private bool _reportedFailure;
 
+    /// <param name="target">The data folder the reminders are for, and the program they start.</param>
     /// <param name="run">Runs a command; real processes when null (tests record instead).</param>
     /// <param name="findNotifySend">Finds the notify-send program; a search of PATH when null.</param>
     /// <param name="start">How a command becomes a real process (<see cref="OsCommand.StartInfo"/> when null; tests start stand-ins).</param>
-    public SystemdNotificationScheduler(Log log, CommandRunner? run = null, Func<string?>? findNotifySend = null, Func<OsCommand, ProcessStartInfo>? start = null)
+    public SystemdNotificationScheduler(Log log, ReminderTarget target, CommandRunner? run = null, Func<string?>? findNotifySend = null, Func<OsCommand, ProcessStartInfo>? start = null)
     {
         _log = log;
+        _target = target;
         _start = start ?? (static command => command.StartInfo());
         _run = run ?? RunTracked;
         _findNotifySend = findNotifySend ?? (() => FindOnPath("notify-send"));
@@ -65,7 +69,7 @@ internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDis
         lock (_gate)
         {
             int number = ++_scheduled;
-            Enqueue(notifySend => ReminderCommands.Schedule(number, notification, notifySend));
+            Enqueue(ReminderCommands.Schedule(number, notification, _target));
         }
     }
 
@@ -74,7 +78,7 @@ internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDis
         lock (_gate)
         {
             _scheduled = 0;
-            Enqueue(_ => ReminderCommands.CancelAll());
+            Enqueue(ReminderCommands.CancelAll(_target));
         }
     }
 
@@ -126,7 +130,7 @@ internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDis
     private int? RunTracked(OsCommand command, TimeSpan timeout) =>
         RunProcess(_start(command), timeout, process => { lock (_gate) _current = process; });
 
-    private void Enqueue(Func<string, OsCommand> command)
+    private void Enqueue(OsCommand command)
     {
         if (_off || _stopping) return;
         _queue.Enqueue(command);
@@ -142,21 +146,19 @@ internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDis
             while (_queue.Count == 0 && !_stopping) Monitor.Wait(_gate);
             if (_queue.Count == 0) return;
         }
-        string? notifySend = Probe();
-        if (notifySend == null) return;
+        if (!Probe()) return;
         while (true)
         {
-            Func<string, OsCommand> next;
+            OsCommand command;
             lock (_gate)
             {
                 while (_queue.Count == 0 && !_stopping) Monitor.Wait(_gate);
                 if (_queue.Count == 0) return;
-                next = _queue.Dequeue();
+                command = _queue.Dequeue();
                 _running++;
             }
             try
             {
-                var command = next(notifySend);
                 int? code = _run(command, CommandTimeout);
                 // A cancel that finds nothing to stop is fine; a reminder that was not taken is worth one line a run.
                 if (code != 0 && command.Program == "systemd-run" && !_reportedFailure)
@@ -176,15 +178,14 @@ internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDis
         }
     }
 
-    /// <summary>The path of notify-send when reminders can work here; otherwise null, after the one line that says so.</summary>
-    private string? Probe()
+    /// <summary>Whether reminders can work here (a service manager answers and notify-send, which the reminders run, is there); if not, one line says so.</summary>
+    private bool Probe()
     {
         string? why = null;
-        string? notifySend = null;
         if (!OperatingSystem.IsLinux()) why = "this system has no user service manager the game can use";
         else if (_run(ReminderCommands.Probe(), CommandTimeout) != 0) why = "no user service manager answers";
-        else if ((notifySend = _findNotifySend()) == null) why = "notify-send, which shows desktop notifications, is not installed";
-        if (why == null) return notifySend;
+        else if (_findNotifySend() == null) why = "notify-send, which shows desktop notifications, is not installed";
+        if (why == null) return true;
         _log.Diagnostic($"reminders: off ({why})");
         lock (_gate)
         {
@@ -192,7 +193,7 @@ internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDis
             _queue.Clear();
             Monitor.PulseAll(_gate);
         }
-        return null;
+        return false;
     }
 
     private static int? RunProcess(ProcessStartInfo start, TimeSpan timeout, Action<Process?> running)
@@ -225,7 +226,8 @@ internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDis
         }
     }
 
-    private static string? FindOnPath(string program)
+    /// <summary>The first file named <paramref name="program"/> in a folder of PATH, or null.</summary>
+    public static string? FindOnPath(string program)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {

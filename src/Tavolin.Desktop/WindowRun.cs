@@ -42,6 +42,7 @@ internal static class WindowRun
             // Between the steps of the build the backdrop is shown again, which also answers the window
             // system's events, so the window never looks frozen while the game is made.
             GameWindow.DrawBackdrop();
+            WindowIcon.Set(log);
             var host = DesktopHost.Create(options, store, log, fonts, audio.HasDevice, MachineIdentity.Read(), services);
             audio.Attach(host.World.Audio);
             host.World.Device.Window = window;

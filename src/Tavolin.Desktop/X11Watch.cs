@@ -87,37 +87,10 @@ internal sealed class X11Watch : IDisposable
         bits[XiRawButtonRelease >> 3] |= (byte)(1 << (XiRawButtonRelease & 7));
         var mask = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLength = 4, Mask = (IntPtr)bits };
         XISelectEvents(_display, root, ref mask, 1);
-        foreach (ulong window in OwnWindows(root))
+        foreach (ulong window in X11OwnWindows.Find(_display, root))
             XSelectInput(_display, window, ExposureMask | VisibilityChangeMask | StructureNotifyMask | FocusChangeMask
                 | KeyPressMask | KeyReleaseMask | PointerMotionMask);
         XFlush(_display);
-    }
-
-    /// <summary>The top-level windows that belong to this process (by their _NET_WM_PID), also inside a window manager's frame.</summary>
-    private unsafe List<ulong> OwnWindows(ulong root, int depth = 0)
-    {
-        var found = new List<ulong>();
-        ulong pidAtom = XInternAtom(_display, "_NET_WM_PID", true);
-        if (pidAtom == 0) return found;
-        if (XQueryTree(_display, root, out _, out _, out IntPtr children, out uint count) == 0) return found;
-        int self = Environment.ProcessId;
-        for (uint i = 0; i < count; i++)
-        {
-            ulong window = ((ulong*)children)[i];
-            if (HasPid(window, pidAtom, self)) found.Add(window);
-            else if (depth < 1) found.AddRange(OwnWindows(window, depth + 1));
-        }
-        if (children != IntPtr.Zero) XFree(children);
-        return found;
-    }
-
-    private bool HasPid(ulong window, ulong pidAtom, int pid)
-    {
-        if (XGetWindowProperty(_display, window, pidAtom, 0, 1, false, 6 /* CARDINAL */, out _, out int format,
-                out ulong items, out _, out IntPtr data) != 0 || data == IntPtr.Zero) return false;
-        bool own = format == 32 && items == 1 && (int)Marshal.ReadInt64(data) == pid;
-        XFree(data);
-        return own;
     }
 
     /// <summary>Sleeps up to <paramref name="milliseconds"/>, waking as soon as the server sends anything.</summary>
@@ -201,12 +174,7 @@ internal sealed class X11Watch : IDisposable
     [DllImport(X11)] private static extern int XPending(IntPtr display);
     [DllImport(X11)] private static extern int XNextEvent(IntPtr display, IntPtr xevent);
     [DllImport(X11)] private static extern int XFlush(IntPtr display);
-    [DllImport(X11)] private static extern int XFree(IntPtr data);
     [DllImport(X11)] private static extern int XSelectInput(IntPtr display, ulong window, long mask);
-    [DllImport(X11)] private static extern ulong XInternAtom(IntPtr display, string name, bool onlyIfExists);
-    [DllImport(X11)] private static extern int XQueryTree(IntPtr display, ulong window, out ulong root, out ulong parent, out IntPtr children, out uint count);
-    [DllImport(X11)] private static extern int XGetWindowProperty(IntPtr display, ulong window, ulong property, long offset, long length, bool delete,
-        ulong type, out ulong actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out IntPtr data);
     [DllImport(X11)] private static extern bool XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
     [DllImport(X11)] private static extern bool XGetEventData(IntPtr display, IntPtr cookie);
     [DllImport(X11)] private static extern void XFreeEventData(IntPtr display, IntPtr cookie);

@@ -42,7 +42,10 @@ public sealed class CommandLineTests
         { ["--ads-fill", "1"], Game(new GameOptions { AdsFill = 1 }) },
         { ["--ads-fill", ".25"], Game(new GameOptions { AdsFill = 0.25 }) },
         { ["--ads-fill", "5e-1"], Game(new GameOptions { AdsFill = 0.5 }) },
+        { ["--version"], Launch(new LaunchOptions { ShowVersion = true }) },
+        { ["--version", "--data-dir", "/tmp/v"], Launch(new LaunchOptions { ShowVersion = true, DataDir = "/tmp/v" }) },
         // --help wins over anything else on the line, even mistakes.
+        { ["--version", "--help"], Launch(new LaunchOptions { Help = true }) },
         { ["--frmes", "3", "--help"], Launch(new LaunchOptions { Help = true }) },
         { ["--data-dir", "--help"], Launch(new LaunchOptions { Help = true }) },
     };
@@ -88,6 +91,8 @@ public sealed class CommandLineTests
         { ["--offline", "--offline"], "--offline", "more than once" },
         { ["--headless=yes"], "--headless", "'--headless=yes'" },
         { ["--help="], "--help", "takes no value" },
+        { ["--version=2"], "--version", "takes no value" },
+        { ["--version", "--version"], "--version", "more than once" },
         { ["--seed", "seven"], "--seed", "'seven'" },
         { ["--seed", "1.5"], "--seed", "'1.5'" },
         { ["--seed", " 1"], "--seed", "' 1'" },
@@ -171,6 +176,10 @@ public sealed class CommandLineTests
               --screenshot FILE     window mode: write the last frame as PNG before quitting
               --offline             the network is unreachable (every advertisement load fails too)
               --ads-fill F          share of advertisement loads that succeed, 0 to 1 (default 0.95)
+              --export-icons DIR    write the application icon (PNG sizes and .ico) into DIR and exit
+              --remind TEXT         show one reminder (what the reminders' timers run); a click starts the game
+              --remind-title TITLE  the title of that reminder (default Tavolin)
+              --version             print the version and build, and exit 0
               --help                print this text and exit 0
 
             A bad command line prints what is wrong and this text to stderr, and exits 2.

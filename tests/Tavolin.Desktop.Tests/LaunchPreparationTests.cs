@@ -4,6 +4,8 @@ using Tavolin.Engine.Hosting;
 namespace Tavolin.Desktop.Tests;
 
 /// <summary>What the program settles on its own thread before the window is shown.</summary>
+// --help, --version and --export-icons print to the console, which other tests of this collection capture.
+[Collection(ConsoleCollection.Name)]
 public sealed class LaunchPreparationTests
 {
     [Theory]
@@ -13,6 +15,8 @@ public sealed class LaunchPreparationTests
     [InlineData(new[] { "--frames", "9", "--headless" }, false)]
     [InlineData(new[] { "--headless=yes" }, false)]
     [InlineData(new[] { "--help" }, false)]
+    [InlineData(new[] { "--version" }, false)]
+    [InlineData(new[] { "--versions" }, true)]
     [InlineData(new[] { "--headlessly" }, true)]
     public void A_window_is_begun_early_only_when_one_is_likely(string[] args, bool likely)
     {
@@ -22,6 +26,7 @@ public sealed class LaunchPreparationTests
     [Theory]
     [InlineData("--bogus", CommandLine.BadCommandLineExitCode)]
     [InlineData("--help", 0)]
+    [InlineData("--version", 0)]
     public void A_launch_that_stops_at_its_command_line_says_how(string arg, int exitCode)
     {
         using var prepared = LaunchPreparation.Prepare([arg]);

@@ -18,6 +18,7 @@ public sealed class StandardStreamTests : IDisposable
         { "stderr", ["--seed", "x"], 2 },
         { "stdout", ["--help"], 0 },
         { "stderr", ["--help"], 0 },
+        { "stdout", ["--version"], 0 },
         { "stderr", ["--headless", "--frames", "1", "--data-dir", "{file}"], 1 },
         { "both", ["--headless", "--frames", "3", "--seed", "7", "--data-dir", "{dir}"], 0 },
     };

@@ -17,6 +17,8 @@ public sealed class SystemdNotificationSchedulerTests
         }
     }
 
+    private static readonly ReminderTarget Target = new("/tmp/t", ["/usr/lib/tavolin/Tavolin"]);
+
     private static ScheduledNotification Note(int seconds) => new(TimeSpan.FromSeconds(seconds), "Tavolin", "Get higher rank!", new Color(1, 0.3f, 0.15f), "bell");
 
     [Fact]
@@ -24,7 +26,7 @@ public sealed class SystemdNotificationSchedulerTests
     {
         var runner = new Runner(probeExit: 0);
         var log = new Log();
-        var scheduler = new SystemdNotificationScheduler(log, runner.Run, () => "/usr/bin/notify-send");
+        var scheduler = new SystemdNotificationScheduler(log, Target, runner.Run, () => "/usr/bin/notify-send");
         scheduler.CancelAll();
         scheduler.Schedule(Note(4500));
         scheduler.Schedule(Note(86400));
@@ -35,11 +37,11 @@ public sealed class SystemdNotificationSchedulerTests
         Assert.Equal(new[]
         {
             "systemctl --user show --property=Version",
-            "systemctl --user stop tavolin-reminder-*.timer",
-            "systemd-run --unit=tavolin-reminder-1 --on-active=4500s",
-            "systemd-run --unit=tavolin-reminder-2 --on-active=86400s",
-            "systemctl --user stop tavolin-reminder-*.timer",
-            "systemd-run --unit=tavolin-reminder-1 --on-active=20000s",
+            "systemctl --user stop tavolin-reminder-6cc126ddf2-*.timer",
+            "systemd-run --unit=tavolin-reminder-6cc126ddf2-1 --on-active=4500s",
+            "systemd-run --unit=tavolin-reminder-6cc126ddf2-2 --on-active=86400s",
+            "systemctl --user stop tavolin-reminder-6cc126ddf2-*.timer",
+            "systemd-run --unit=tavolin-reminder-6cc126ddf2-1 --on-active=20000s",
         }, runner.Ran.Select(Summary));
         Assert.Empty(log.Entries);
     }
@@ -51,7 +53,7 @@ public sealed class SystemdNotificationSchedulerTests
     {
         var runner = new Runner(probeExit);
         var log = new Log();
-        var scheduler = new SystemdNotificationScheduler(log, runner.Run, () => hasNotifySend ? "/usr/bin/notify-send" : null);
+        var scheduler = new SystemdNotificationScheduler(log, Target, runner.Run, () => hasNotifySend ? "/usr/bin/notify-send" : null);
         for (int i = 0; i < 3; i++)
         {
             scheduler.CancelAll();
@@ -71,7 +73,7 @@ public sealed class SystemdNotificationSchedulerTests
     {
         var runner = new Runner(probeExit: 0);
         var log = new Log();
-        var scheduler = new SystemdNotificationScheduler(log, runner.Run, () => "/usr/bin/notify-send");
+        var scheduler = new SystemdNotificationScheduler(log, Target, runner.Run, () => "/usr/bin/notify-send");
         Thread.Sleep(50);
         lock (runner.Ran) Assert.Empty(runner.Ran);
         scheduler.Dispose();
@@ -84,7 +86,7 @@ public sealed class SystemdNotificationSchedulerTests
     public void Reminders_the_service_manager_refuses_cost_one_line_a_run()
     {
         var log = new Log();
-        var scheduler = new SystemdNotificationScheduler(log, (c, _) => c.Program == "systemd-run" ? 1 : 0, () => "/usr/bin/notify-send");
+        var scheduler = new SystemdNotificationScheduler(log, Target, (c, _) => c.Program == "systemd-run" ? 1 : 0, () => "/usr/bin/notify-send");
         for (int n = 0; n < 8; n++) scheduler.Schedule(Note(4500));
         scheduler.Dispose();
         Assert.False(scheduler.IsOff);
@@ -95,7 +97,7 @@ public sealed class SystemdNotificationSchedulerTests
     public void A_real_run_on_this_machine_never_fails_the_game()
     {
         var log = new Log();
-        var scheduler = new SystemdNotificationScheduler(log);
+        var scheduler = new SystemdNotificationScheduler(log, Target);
         scheduler.CancelAll();
         scheduler.Dispose();
         Assert.Empty(log.OfLevel(LogLevel.Error));
@@ -115,7 +117,7 @@ public sealed class SystemdNotificationSchedulerTests
         // The probe answers; every reminder's program hangs (a stand-in that sleeps with a mark of this test).
         string mark = "6" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "1";
         var log = new Log();
-        var scheduler = new SystemdNotificationScheduler(log, findNotifySend: () => "/bin/true", start: command =>
+        var scheduler = new SystemdNotificationScheduler(log, Target, findNotifySend: () => "/bin/true", start: command =>
             command.Program == "systemd-run"
                 ? new System.Diagnostics.ProcessStartInfo("sleep", [mark]) { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true }
                 : new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true });

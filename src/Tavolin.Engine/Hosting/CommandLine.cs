@@ -6,6 +6,9 @@ public static class CommandLine
     /// <summary>The option that prints the help text; on a command line it wins over everything else.</summary>
     public const string HelpOption = "--help";
 
+    /// <summary>The option that prints the program's version and build.</summary>
+    public const string VersionOption = "--version";
+
     /// <summary>Exit code for a command line that does not parse.</summary>
     public const int BadCommandLineExitCode = 2;
 }

@@ -32,6 +32,9 @@ public sealed record LaunchOptions
     /// <summary>PNG file for the last frame (window mode only).</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Print the program's version and build and exit 0, running nothing.</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>Print the help text and exit 0; when set, nothing else was read.</summary>
     public bool Help { get; init; }
 
@@ -51,6 +54,8 @@ public sealed record LaunchOptions
                 (o, v) => OptionValues.Integer("--frames", v, 1, n => o with { Frames = n })),
             new("--screenshot", "FILE", "window mode: write the last frame as PNG before quitting",
                 (o, v) => OptionValues.NonEmpty("--screenshot", "file name", v, () => o with { Screenshot = v })),
+            CommandLineOption<LaunchOptions>.Flag(CommandLine.VersionOption, "print the version and build, and exit 0",
+                o => o with { ShowVersion = true }),
             CommandLineOption<LaunchOptions>.Flag(CommandLine.HelpOption, "print this text and exit 0",
                 o => o with { Help = true }),
         }.ToDictionary(o => o.Name, StringComparer.Ordinal);

@@ -84,6 +84,8 @@ public static class SettingsTexts
             "• Raylib-cs 7.0.2 (window, input, sound), under the zlib License; it carries raylib, also under the zlib License.",
             "• SkiaSharp 3.119.4 (drawing the art and the text), under the MIT License; it carries Skia, under the BSD 3-Clause License.",
             "• SQLitePCLRaw.bundle_e_sqlite3 2.1.13 (the store), under the Apache License 2.0; it carries SQLite, which is in the public domain.",
+            "• The .NET runtime, built into the program, under the MIT License.",
+            "Their licence texts and notices come with the program, in its licences folder.",
         }),
     };
 }
