@@ -6,7 +6,7 @@ namespace Tavolin.Hud;
 
 /// <summary>
 /// The daily board's mark on the game scene: under the title, "Daily board - DATE" for the day's counted game or
-/// "Practice - DATE" for a practice game; hidden in the main game. A daily game has no props, so the prop bar is
+/// "Practice - DATE" for a practice game, where the prop bar stands in the main game; hidden in the main game. A daily game has no props, so the prop bar is
 /// hidden while one is on the board.
 /// </summary>
 public sealed class DailyBadge : Behaviour
@@ -19,6 +19,12 @@ public sealed class DailyBadge : Behaviour
 
     protected override void Frame(float dt)
     {
+        // The badge stands where the prop bar stands in the main game (the bar is laid out for the screen).
+        if (propBar != null)
+        {
+            if (Node.LocalPosition != propBar.LocalPosition) Node.LocalPosition = propBar.LocalPosition;
+            if (Node.LocalScale != propBar.LocalScale) Node.LocalScale = propBar.LocalScale;
+        }
         var daily = GameRun.Current.Daily;
         var now = (daily.Active, daily.Counted, daily.Date);
         if (_shown == now) return;

@@ -30,11 +30,12 @@ public static class DailySceneBuilder
     {
         var view = BuildCard(world, root, gameScene, gameStop, gameMenu);
         run.Views.Set<DailyView>(view);
+        // The badge first: the result card's veil covers it.
+        BuildBadge(gameScene);
         var result = BuildResult(world, gameScene, picturesFolder);
         run.Views.Set<DailyResultView>(result);
         if (gameScene.Get<GameScene>() is { } scene) scene.dailyResult = result.Node;
-        BuildBadge(gameScene);
-        Entry(gameStop.Require("panel"), "daily", 0f, -165f, 520f, 96f, gameStop, gameScene, leadsBack: true);
+        Entry(gameStop.Require("panel"), "daily", 0f, -172f, 500f, 88f, gameStop, gameScene, leadsBack: true);
         Entry(gameMenu.Require("dhLayout"), "daily", 0f, -720f, 560f, 150f, gameMenu, gameScene, leadsBack: false);
     }
 
@@ -101,10 +102,8 @@ public static class DailySceneBuilder
     private static void BuildBadge(SceneNode gameScene)
     {
         var node = gameScene.CreateChild("dailyBadge");
-        var title = gameScene.Find("Title");
-        float y = (title?.LocalPosition.Y ?? 0f) - 110f;
-        var plate = Plate(node, "plate", 0f, y, 620f, 76f, DeepViolet.WithAlpha(0.85f), 38f, Gold.WithAlpha(0.8f), 3f).Node;
-        var text = Text(plate, "text", 0f, 0f, "", 40f, Gold, maxWidth: 580f);
+        var plate = Plate(node, "plate", 0f, 0f, 720f, 110f, DeepViolet.WithAlpha(0.85f), 55f, Gold.WithAlpha(0.8f), 4f).Node;
+        var text = Text(plate, "text", 0f, 0f, "", 54f, Gold, maxWidth: 660f);
         plate.Hide();
         node.Add(new DailyBadge { text = text, plate = plate, propBar = gameScene.Find("PropBar") });
     }

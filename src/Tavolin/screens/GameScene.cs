@@ -90,7 +90,12 @@ public sealed class GameScene : Behaviour
     {
         AudioManager.Instance?.playGameOver();
         var daily = GameRun.Current.Daily;
-        if (daily.Active && daily.Last != null && dailyResult != null) dailyResult.Show();
+        if (daily.Active && daily.Last != null && dailyResult != null)
+        {
+            // The top bar's best is the day's best, which this game may have raised.
+            Tavolin.Hud.TopBar.Instance?.updataLiShiFen();
+            dailyResult.Show();
+        }
         else gameOver?.Show();
     }
 
