@@ -32,6 +32,8 @@ public static class DesktopCommandLine
             o => o with { Offline = true }),
         new("--ads-fill", "F", "share of advertisement loads that succeed, 0 to 1 (default 0.95)",
             (o, v) => OptionValues.Share("--ads-fill", v, f => o with { AdsFill = f })),
+        CommandLineOption<GameOptions>.Flag("--daily", "open on today's daily board (the same board for every player on that UTC date)",
+            o => o with { Daily = true }),
     }.ToDictionary(o => o.Name, StringComparer.Ordinal);
 
     private static readonly CommandLineOption<DesktopOptions> AutoplayOption = CommandLineOption<DesktopOptions>.Flag(
@@ -55,7 +57,7 @@ public static class DesktopCommandLine
     public static CommandLine<DesktopOptions> Table { get; } = new(ProgramName,
         [
             Platform("--data-dir"), Platform("--screen"), Platform("--seed"), Platform("--headless"), Platform("--frames"),
-            AutoplayOption, Platform("--screenshot"), Game("--offline"), Game("--ads-fill"),
+            AutoplayOption, Platform("--screenshot"), Game("--offline"), Game("--ads-fill"), Game("--daily"),
             ExportIconsOption, RemindOption, RemindTitleOption, Platform(CommandLine.VersionOption), Platform(CommandLine.HelpOption),
         ],
         o => LaunchOptions.Clash(o.Launch));

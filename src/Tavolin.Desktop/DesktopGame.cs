@@ -14,7 +14,10 @@ internal static class DesktopGame
     public static void Build(World world, DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        TavolinGame.Build(world, options.Game);
+        // The daily board's result cards go to the player's pictures folder, unless the launch named one.
+        var game = options.Game.PicturesFolder == null ? options.Game with { PicturesFolder = PicturesFolder.Resolve() } : options.Game;
+        game = game with { CardFonts = () => (EmbeddedFonts.Read(EmbeddedFonts.Regular), EmbeddedFonts.Read(EmbeddedFonts.Bold)) };
+        TavolinGame.Build(world, game);
         if (options.Autoplay) AutoPlayer.Attach(world);
     }
 }

@@ -15,4 +15,16 @@ public sealed record GameOptions
 
     /// <summary>Share of advertisement loads that succeed, 0 to 1.</summary>
     public double AdsFill { get; init; } = DefaultAdsFill;
+
+    /// <summary>The launch opens on today's daily board (<c>--daily</c>).</summary>
+    public bool Daily { get; init; }
+
+    /// <summary>Where the daily board's result cards are saved (the host's pictures folder); none: they cannot be saved.</summary>
+    public string? PicturesFolder { get; init; }
+
+    /// <summary>
+    /// The font files (regular, bold) the daily result card's words are painted with when the world's own fonts
+    /// are not painted ones (a headless run); none: the world's fonts only.
+    /// </summary>
+    public Func<(byte[] Regular, byte[] Bold)>? CardFonts { get; init; }
 }

@@ -176,6 +176,7 @@ public sealed class CommandLineTests
               --screenshot FILE     window mode: write the last frame as PNG before quitting
               --offline             the network is unreachable (every advertisement load fails too)
               --ads-fill F          share of advertisement loads that succeed, 0 to 1 (default 0.95)
+              --daily               open on today's daily board (the same board for every player on that UTC date)
               --export-icons DIR    write the application icon (PNG sizes and .ico) into DIR and exit
               --remind TEXT         show one reminder (what the reminders' timers run); a click starts the game
               --remind-title TITLE  the title of that reminder (default Tavolin)

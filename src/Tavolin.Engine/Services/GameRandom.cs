@@ -21,6 +21,21 @@ public sealed class GameRandom
 
     public int Seed { get; }
 
+    /// <summary>How many 32-bit draws this generator has given since its seed: with the seed, its whole position.</summary>
+    public long Taken { get; private set; }
+
+    /// <summary>
+    /// A generator of <paramref name="seed"/> moved on by <paramref name="taken"/> draws: it goes on exactly as the
+    /// one that had given them would (a game stopped and resumed draws what it would have drawn).
+    /// </summary>
+    public static GameRandom Resume(int seed, long taken)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(taken);
+        var random = new GameRandom(seed);
+        for (long i = 0; i < taken; i++) random.NextUInt();
+        return random;
+    }
+
     private static ulong SplitMix(ref ulong x)
     {
         ulong z = x += 0x9E3779B97F4A7C15UL;
@@ -32,6 +47,7 @@ public sealed class GameRandom
     /// <summary>The next 32 random bits.</summary>
     public uint NextUInt()
     {
+        Taken++;
         uint result = RotateLeft(_s1 * 5, 7) * 9;
         uint t = _s1 << 9;
         _s2 ^= _s0;

@@ -15,6 +15,9 @@ public interface ISystemClock
     /// no later read (and no clock-seeded generator) by a tick.
     /// </summary>
     long PeekLocalTicks() => LocalTicks();
+
+    /// <summary>UTC time now for naming a day, read the same way as <see cref="PeekLocalTicks"/>: it moves no later read.</summary>
+    long PeekUtcTicks() => UtcTicks();
 }
 
 /// <summary>The machine's clock, made strictly increasing across reads.</summary>
@@ -28,6 +31,8 @@ public sealed class RealSystemClock : ISystemClock
     public long LocalTicks() => Next(ref _lastLocal, DateTime.Now.Ticks);
 
     public long PeekLocalTicks() => DateTime.Now.Ticks;
+
+    public long PeekUtcTicks() => DateTime.UtcNow.Ticks;
 
     private static long Next(ref long last, long now)
     {
@@ -70,4 +75,6 @@ public sealed class SimulatedSystemClock : ISystemClock
     public long LocalTicks() => Base + LocalOffset.Ticks + ++_reads;
 
     public long PeekLocalTicks() => Base + LocalOffset.Ticks + _reads;
+
+    public long PeekUtcTicks() => Base + _reads;
 }

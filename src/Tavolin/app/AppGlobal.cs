@@ -65,6 +65,9 @@ public sealed partial class AppGlobal : Behaviour
     /// </summary>
     public readonly List<Action> ServiceStarts = new();
 
+    /// <summary>The launch opens on today's daily board (once the guided first game is over).</summary>
+    public bool OpenDailyAtStart { get; set; }
+
     /// <summary>True once the first-frame start-up has run.</summary>
     public bool StartupDone { get; private set; }
 
@@ -90,7 +93,20 @@ public sealed partial class AppGlobal : Behaviour
         SettingsStore.LoadSettings();
         if (!World.Device.IsEditor)
             foreach (var start in ServiceStarts) start();
-        if (StartupLoad.IsFirstRun())
+        bool firstRun = StartupLoad.IsFirstRun();
+        if (OpenDailyAtStart && Game.GameRun.Current.Daily.StartToday())
+        {
+            // The daily board is laid out when the game scene first shows.
+            GameScene?.Show();
+            gameStop?.Hide();
+        }
+        else if (OpenDailyAtStart && firstRun)
+        {
+            World.Log.Warning("--daily: the daily board opens once the guided first game is finished; the guided game starts now");
+            GameScene?.Show();
+            gameStop?.Hide();
+        }
+        else if (firstRun)
         {
             GameScene?.Show();
             gameStop?.Hide();

@@ -47,6 +47,7 @@ public sealed partial class MapView : Behaviour
     public void LayOut()
     {
         Instance = this;
+        _laidOut = true;
         if (mapItem == null) return;
         var data = GameData.Instance;
         for (int col = 0; col < data.cols; col++)
@@ -73,6 +74,24 @@ public sealed partial class MapView : Behaviour
     {
         Instance = this;
         Node.Handle("StartGame", StartGame);
+        Node.Handle("ResumeGame", ResumeGame);
+    }
+
+    /// <summary>Whether the board has been laid out once (its first frame has run).</summary>
+    private bool _laidOut;
+
+    /// <summary>
+    /// "ResumeGame": the model has put another game on the board (the daily board, or the main game back): the old
+    /// board's nodes go and the board is laid out again from the model, nothing reset or stored. A board not laid
+    /// out yet lays itself out on its first frame.
+    /// </summary>
+    public void ResumeGame()
+    {
+        if (!_laidOut) return;
+        clickRowCol = null;
+        foreach (var child in Node.Children.ToList()) child.Destroy();
+        cellViewObject?.Get<cellView>()?.RestartGame();
+        LayOut();
     }
 
     /// <summary>Starts a new game: empties the board and the map, then lays the board out again.</summary>

@@ -30,7 +30,7 @@ public sealed class BoxSequence : BoardSequence
         // In calm mode no interstitial comes before a box: every opening is a plain one.
         if (openings % 3 == 2 && !run.Counters.calmMode)
         {
-            int r = run.World.Random.FromClock().Next(100);
+            int r = run.Draws.Clock().Next(100);
             if (r <= InterstitialOdds)
             {
                 board.Adverts.ShowInterstitial(code =>
@@ -153,7 +153,7 @@ public sealed class BoxSequence : BoardSequence
                     lastKey = piece;
                 }
             }
-        Piece? box = drawBox && boxes.Count > 0 ? boxes[run.World.Random.Default().Next(boxes.Count)] : null;
+        Piece? box = drawBox && boxes.Count > 0 ? boxes[run.Draws.Fresh().Next(boxes.Count)] : null;
         return (boxes.Count, keys, box, lastKey);
     }
 

@@ -13,7 +13,7 @@ public sealed partial class GameData
     /// <paramref name="cellNumber"/> gem types for the first board of a new game, none equal to the one
     /// before it, each counted. Nothing is stored.
     /// </summary>
-    public int[] randomStartType(int cellNumber) => DrawStartTypes(Run.World.Random.FromClock(), cellNumber);
+    public int[] randomStartType(int cellNumber) => DrawStartTypes(Run.Draws.Clock(), cellNumber);
 
     internal int[] DrawStartTypes(GameRandom rng, int cellNumber)
     {
@@ -73,7 +73,7 @@ public sealed partial class GameData
             return previewType;
         }
 
-        DrawPreview(Run.World.Random.FromClock(), cellNumber);
+        DrawPreview(Run.Draws.Clock(), cellNumber);
         Run.Saves.Preview();
         return previewType;
     }
@@ -102,7 +102,8 @@ public sealed partial class GameData
         }
 
         if (previewType.Count == 0) return;
-        if (BoxOdds.MayOfferBox(C.NEXT_NUMBER, gameScore, boxesShown, C.BOXCONST) && BoxOdds.RollsBox(rng, C.boxJiLV))
+        // A daily game has no boxes: every player's preview stays the same.
+        if (!Run.Daily.Active && BoxOdds.MayOfferBox(C.NEXT_NUMBER, gameScore, boxesShown, C.BOXCONST) && BoxOdds.RollsBox(rng, C.boxJiLV))
         {
             int replaced = previewType[^1];
             previewType.RemoveAt(previewType.Count - 1);

@@ -129,6 +129,18 @@ public sealed partial class GameData
     /// </summary>
     public void RestartData()
     {
+        if (Run.Daily.Active)
+        {
+            // A new game of the daily board: the day's board again, from its seed, in its own slot.
+            Run.End.NewGame();
+            Run.Board.Pieces.Clear();
+            arr.Clear();
+            Turn.Release();
+            gameScore = 0;
+            for (int i = 0; i < typeList.Length; i++) typeList[i] = 0;
+            Run.Daily.BeginAgain();
+            return;
+        }
         Run.End.NewGame();
         if (gameScore > maxScore) setMaxScore(gameScore);
         Run.Board.Pieces.Clear();
@@ -139,6 +151,21 @@ public sealed partial class GameData
         C.skill_1 = 0;
         C.skill_2 = 0;
         Run.Saves.ClearGame();
+    }
+
+    /// <summary>
+    /// Forgets the game on the board in memory only (for a switch between the main game and the daily board): the
+    /// board map's pieces, the busy lock, the score, the generated-gem counts and the previews. Nothing is stored.
+    /// </summary>
+    internal void ClearInMemory()
+    {
+        Run.Board.Pieces.Clear();
+        arr.Clear();
+        Turn.Release();
+        gameScore = 0;
+        for (int i = 0; i < typeList.Length; i++) typeList[i] = 0;
+        previewType.Clear();
+        TemppreviewType.Clear();
     }
 
     /// <summary>Asks for a new game: broadcasts "StartGame" (with the empty string) to the monitor node.</summary>

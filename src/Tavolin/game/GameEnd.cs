@@ -39,6 +39,14 @@ public sealed class GameEnd
         }
         var data = run.Data;
         var counters = run.Counters;
+        if (run.Daily.Active)
+        {
+            // A daily game is recorded in its own slot: nothing of the main game is counted, paid or stored.
+            int bestBefore = data.maxScore;
+            var daily = run.Daily.End();
+            HasEnded = true;
+            return new FinishedGame(daily.Score, bestBefore, counters.gameGold, 0, counters.GameIndex, -1, false, Today());
+        }
         int score = data.gameScore;
         int previousBest = data.maxScore;
         // The fifth game over asks once for a rating; the count before this game decides, as it always did.

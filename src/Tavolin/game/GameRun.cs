@@ -50,7 +50,9 @@ public sealed class GameRun
     private GameRun(World? world, IRunSaves saves)
     {
         World = world!;
-        Saves = saves;
+        mainSaves = saves;
+        Daily = new DailyGame(this);
+        Draws = new BoardDraws(this);
         Data = new GameData(this);
         End = new GameEnd(this);
         Rewards = new RewardGrants(this);
@@ -66,8 +68,22 @@ public sealed class GameRun
     /// <summary>The end of the game in progress, and the record of the game that ended last.</summary>
     public GameEnd End { get; }
 
-    /// <summary>Where the model's stored values are written (persistence's, handed over by the composition root).</summary>
-    public IRunSaves Saves { get; }
+    private readonly IRunSaves mainSaves;
+
+    /// <summary>
+    /// Where the model's stored values are written (persistence's, handed over by the composition root): the main
+    /// game's slot, or the daily board's while a daily game is on the board.
+    /// </summary>
+    public IRunSaves Saves => Daily.Active && Daily.Saves is { } daily ? daily : mainSaves;
+
+    /// <summary>The daily board: its date's game beside the main one.</summary>
+    public DailyGame Daily { get; }
+
+    /// <summary>Where the board's random draws come from (the main game's generators, or the daily board's one).</summary>
+    public BoardDraws Draws { get; }
+
+    /// <summary>The finished-games count the board's rules read: the player's own, or the daily board's fixed one.</summary>
+    public int RulesGameIndex => Daily.Active ? DailyGame.RulesGameIndex : Counters.GameIndex;
 
     /// <summary>The tutorial has been finished: it never runs again (stored).</summary>
     public void FinishTutorial() => Saves.TutorialDone();
@@ -106,7 +122,7 @@ public sealed class GameRun
 
     /// <summary>How many gems the next preview holds for a request of kind <paramref name="request"/> (<see cref="PreviewRules"/>).</summary>
     public int PreviewCount(int request) =>
-        PreviewRules.Count(request, PreviewRules.EmptyCells(Data.arr.Values), Counters.GameIndex, Data.gameScore, Tutorial.FixedPreviewCount);
+        PreviewRules.Count(request, PreviewRules.EmptyCells(Data.arr.Values), RulesGameIndex, Data.gameScore, Tutorial.FixedPreviewCount);
 
     /// <summary>
     /// Draws the next preview (request 1 after a placement, −1 at the start of a game) and returns its codes:
@@ -128,7 +144,8 @@ public sealed class GameRun
             restored = Data.TemppreviewType.Count > 0;
             list = Data.randomType(count);
         }
-        if (Counters.NEXT_NUMBER > 0)
+        // The box cooldown is the main game's: a daily game has no boxes.
+        if (Counters.NEXT_NUMBER > 0 && !Daily.Active)
         {
             Counters.NEXT_NUMBER--;
             Saves.NextNumber(Counters.NEXT_NUMBER);
@@ -142,7 +159,7 @@ public sealed class GameRun
     /// The reward of a box opening now (<see cref="BoxOdds.Draw"/>), from a generator seeded from the clock;
     /// <paramref name="free"/> when the player opened it with a plain tap.
     /// </summary>
-    public BoxReward DrawBoxReward(bool free) => BoxOdds.Draw(World.Random.FromClock(), free, Counters.suijiProp);
+    public BoxReward DrawBoxReward(bool free) => BoxOdds.Draw(Draws.Clock(), free, Counters.suijiProp);
 
     /// <summary>A box has opened: no box enters the next <see cref="BoxOdds.Cooldown"/> previews; the cooldown is stored.</summary>
     public void StartBoxCooldown()

@@ -134,6 +134,7 @@ public sealed partial class MoveSequence : BoardSequence
         if (!centre.OnBoard) return;
         if (!Turn.MergeLanded()) return;
         pieces.SetType(centre, newType);
+        run.Daily.NoteMerge(newType, isDouble);
         view.ShowMerged(centre, newType);
         int m = Data.ArrNum[newType];
         if (m == 128) view.Track("Merge128");

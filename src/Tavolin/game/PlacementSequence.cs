@@ -59,7 +59,7 @@ public sealed class PlacementSequence : BoardSequence
     /// </summary>
     public void DealtBoard()
     {
-        var random = run.World.Random.FromClock();
+        var random = run.Draws.Clock();
         latest.Clear();
         Turn.BeginPlacement();
         var cells = Data.arr.Keys.ToList();
@@ -108,7 +108,7 @@ public sealed class PlacementSequence : BoardSequence
     public void NewGems()
     {
         var empty = Data.arr.Where(kv => kv.Value == -1).Select(kv => kv.Key).ToList();
-        var random = run.World.Random.Default();
+        var random = run.Draws.Fresh();
         // The top bar draws the game's first preview when it first runs; a placement before that asks for it now.
         if (Data.previewType.Count == 0) NextPreview(-1);
         var preview = Data.previewType.ToList();
@@ -122,7 +122,7 @@ public sealed class PlacementSequence : BoardSequence
         }
         else
         {
-            bool avoid = run.Counters.GameIndex > 2 && random.Next(100) <= 49;
+            bool avoid = run.RulesGameIndex > 2 && random.Next(100) <= 49;
             for (int i = 0; i < n; i++)
             {
                 int index = Draw(random, empty.Count);
@@ -193,6 +193,13 @@ public sealed class PlacementSequence : BoardSequence
     /// <summary>The board is full: the turn waits for the rescue, which its announcement opens.</summary>
     public void Full()
     {
+        if (run.Daily.Active)
+        {
+            // A daily game has no rescue (no props, gold or advertisements): a full board ends it.
+            Turn.BoardFull(announce: false);
+            board.EndGame();
+            return;
+        }
         Turn.BoardFull();
         view.Track("Popups_dead_Remove5&1prop");
     }
@@ -204,6 +211,8 @@ public sealed class PlacementSequence : BoardSequence
     private void OfferFreeProp()
     {
         var counters = run.Counters;
+        // A daily game offers no props.
+        if (run.Daily.Active) return;
         if (run.Tutorial.HoldsFreeProp)
         {
             counters.isOpenGetProp = true;

@@ -68,6 +68,8 @@ public sealed class PropSequence : BoardSequence
     public void Use(int type)
     {
         if (Data.isHandle || Turn.PropAdOpen || type is < 0 or > 2) return;
+        // A daily game is played without props, so every player has the same board.
+        if (run.Daily.Active) return;
         switch ((PropKind)type)
         {
             case PropKind.RemoveFive:
@@ -167,7 +169,7 @@ public sealed class PropSequence : BoardSequence
         // The removed gem may be the selected one: no selection outlives its gem.
         view.ClearSelection();
         var occupied = Data.arr.Where(kv => kv.Value == 1).Select(kv => kv.Key).ToList();
-        var random = run.World.Random.Default();
+        var random = run.Draws.Fresh();
         var chosen = new List<Piece>();
         for (int i = 0; i < number && occupied.Count > 0; i++)
         {
@@ -245,7 +247,7 @@ public sealed class PropSequence : BoardSequence
         }
         view.ClearSelection();
         if (!Turn.BeginShuffle()) return false;
-        var random = run.World.Random.FromClock();
+        var random = run.Draws.Clock();
         var moves = new List<(Piece piece, string to)>();
         foreach (var key in occupied)
         {

@@ -127,13 +127,16 @@ public sealed class Turn
         return true;
     }
 
-    /// <summary>The placement left no empty cell: the turn waits for the rescue popup, which is announced.</summary>
-    public bool BoardFull()
+    /// <summary>
+    /// The placement left no empty cell: the turn waits for the rescue popup, which is announced (not when
+    /// <paramref name="announce"/> is false: a game without a rescue ends at once).
+    /// </summary>
+    public bool BoardFull(bool announce = true)
     {
         var from = State;
         if (!Go(nameof(BoardFull), PlacementEndFrom, TurnState.Full)) return false;
         CheckLeaving(from);
-        Full?.Invoke();
+        if (announce) Full?.Invoke();
         return true;
     }
 

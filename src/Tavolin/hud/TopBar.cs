@@ -75,6 +75,9 @@ public sealed class TopBar : Behaviour
 
     public const string RestartText = "重新开始";
 
+    /// <summary>What the restart button says on the daily board.</summary>
+    public const string DailyNoRestartText = "The daily board cannot be restarted. Play it to the end, or leave it from the pause screen: it is kept.";
+
     // A new game's first preview waits for the frame after the "StartGame" broadcast: the board resets the
     // game state while the broadcast is delivered, and a preview drawn before that reset would be counted,
     // stored and then wiped with the old game.
@@ -95,11 +98,29 @@ public sealed class TopBar : Behaviour
     {
         Instance = this;
         Node.Handle("StartGame", StartGame);
+        Node.Handle("ResumeGame", ResumeGame);
+    }
+
+    private bool _started;
+
+    /// <summary>
+    /// "ResumeGame": another game is on the board (the daily board, or the main game back): its score and best
+    /// show at once, and its preview (kept or drawn) comes the frame after, once the board is laid out.
+    /// </summary>
+    public void ResumeGame()
+    {
+        if (!_started) return;
+        _startPreviewAfterFrame = World.Clock.Frame;
+        if (scoreNum != null) World.Tweens.Kill(scoreNum.Node);
+        setShowScoreLabel(Data.gameScore);
+        updataLiShiFen();
+        if (isSetingOpen) ShowGmaeSeting();
     }
 
     protected override void FirstFrame()
     {
         Instance = this;
+        _started = true;
         if (itemObj != null && !previewArr.Contains(itemObj)) previewArr.Insert(0, itemObj);
         GameStop?.Hide();
         SetDayLabel();
@@ -376,6 +397,12 @@ public sealed class TopBar : Behaviour
     public void onClickShowGameRestartPop()
     {
         Run.Views.Get<AudioManager>()?.play("btn");
+        if (Run.Daily.Active)
+        {
+            // The daily board has no restart: every player plays the day's board through once it has begun.
+            Run.Views.Get<AppGlobal>()?.MessageBox?.setTxt(DailyNoRestartText, 1, null);
+            return;
+        }
         AppGlobal.NewDataUpload("Main_Click_Ad_restart");
         var jili = Run.Views.Get<AppGlobal>()?.jili;
         if (jili == null) return;

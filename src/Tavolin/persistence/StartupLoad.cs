@@ -138,6 +138,22 @@ public static class StartupLoad
         CheckStoredBoard();
     }
 
+    /// <summary>
+    /// Reads the main game in progress back into the run after a daily game was on the board, as a launch reads it:
+    /// its score, the best score, the preview and the generated-gem counts, and the box counters. Nothing is written
+    /// (the board itself comes back from the store when the board is laid out).
+    /// </summary>
+    public static void ReloadMainGame()
+    {
+        var data = GameData.Instance;
+        if (TryReadInt(StoreKeys.yxFs, 0, out int score)) data.gameScore = score;
+        if (TryReadInt(StoreKeys.yxLszgf, 0, out int best)) data.maxScore = best;
+        if (TryReadText(StoreKeys.xylMk, out string preview)) ReadPreview(preview, data.TemppreviewType);
+        if (TryReadText(StoreKeys.mkQZ, out string counts)) ReadGemCounts(counts, data.typeList);
+        GameData.NEXT_NUMBER = TryReadInt(StoreKeys.NEXT_NUMBER, 0, out int nextNumber) ? nextNumber : 0;
+        GameData.BOX_Click_Number = TryReadInt(StoreKeys.BOX_Click_Number, 0, out int boxClicks) ? boxClicks : 0;
+    }
+
     /// <summary>Puts the keys into their unlimited state and sets the key counter to the ceiling (stored as "DayNum").</summary>
     public static void initTiLi()
     {

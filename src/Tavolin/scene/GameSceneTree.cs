@@ -73,7 +73,7 @@ public static class GameSceneTree
     /// Builds the tree (detached) and returns its root, which carries <see cref="AppGlobal"/>; the advertisement
     /// network behaves as <paramref name="ads"/> says (its defaults when null).
     /// </summary>
-    public static SceneNode Build(World world, GameRun run, SceneNode audioManager, AdNetworkSettings? ads = null)
+    public static SceneNode Build(World world, GameRun run, SceneNode audioManager, AdNetworkSettings? ads = null, string? picturesFolder = null)
     {
         float w = world.Device.ScreenWidth, h = world.Device.ScreenHeight;
         world.Sprites.Add("scene/backdrop", w, h, BackdropPainter.Paint);
@@ -147,6 +147,7 @@ public static class GameSceneTree
         app.gameSeting = gameSeting;
         app.gameRank = gameRank;
         ScreensSceneBuilder.Build(world, root, app);
+        DailySceneBuilder.Build(world, run, root, gameScene, gameStop, gameMenu, picturesFolder);
         root.Add(app);
         return root;
     }

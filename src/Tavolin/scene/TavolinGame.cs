@@ -24,7 +24,9 @@ public static class TavolinGame
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         // A new world is a new run of the game: nothing is carried over from a world built before.
-        var run = GameRun.Begin(world, new StoreRunSaves(world.Store));
+        var saves = new StoreRunSaves(world.Store);
+        var run = GameRun.Begin(world, saves);
+        run.Daily.Saves = new DailyRunSaves(world.Store, saves);
 
         var bank = world.Audio.DeviceDriven ? Sounds.Value : SilentSounds.Value;
         if (world.Audio.DeviceDriven)
@@ -36,7 +38,9 @@ public static class TavolinGame
         }
         var audio = AudioManager.CreateNode(bank);
         run.Views.Set<AudioManager>(audio.Get<AudioManager>());
-        var root = GameSceneTree.Build(world, run, audio, Tavolin.Ads.AdNetworkSettings.FromLaunch(options));
+        var root = GameSceneTree.Build(world, run, audio, Tavolin.Ads.AdNetworkSettings.FromLaunch(options), options.PicturesFolder);
+        if (run.Views.Get<Tavolin.Screens.DailyResultView>() is { } card) card.CardFonts = options.CardFonts;
+        run.Views.Get<Tavolin.App.AppGlobal>()!.OpenDailyAtStart = options.Daily;
         run.Data.setMonitor(root.Require(GameSceneTree.Paths.GameScene));
         world.Root.AddChild(root);
     }

@@ -84,6 +84,7 @@ public sealed class GameOver : Behaviour
         if (overPanel != null) overPanel.LocalScale = new Vector2(s);
         Node.Handle("ShowGmaeOver", ShowGmaeOver);
         Node.Handle("StartGame", StartGame);
+        Node.Handle("ResumeGame", () => { if (Node.ShownSelf) Node.Hide(); });
     }
 
     protected override void FirstFrame()

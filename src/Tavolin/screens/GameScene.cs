@@ -83,10 +83,20 @@ public sealed class GameScene : Behaviour
 
     public void ShowGameRestartPop() => GameRestartPop?.Show();
 
+    /// <summary>The daily board's result card, shown in place of the game-over screen at the end of a daily game.</summary>
+    public SceneNode? dailyResult;
+
     public void ShowGmaeOver()
     {
         AudioManager.Instance?.playGameOver();
-        gameOver?.Show();
+        var daily = GameRun.Current.Daily;
+        if (daily.Active && daily.Last != null && dailyResult != null)
+        {
+            // The top bar's best is the day's best, which this game may have raised.
+            Tavolin.Hud.TopBar.Instance?.updataLiShiFen();
+            dailyResult.Show();
+        }
+        else gameOver?.Show();
     }
 
     public void ShowGmaeRank() => gameRank?.Show();

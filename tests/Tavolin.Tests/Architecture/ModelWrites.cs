@@ -29,6 +29,7 @@ internal static class ModelWrites
         ["Tavolin.Persistence.RunStore"] = ["*"],
         ["Tavolin.Persistence.BestGamesStore"] = ["Record", "Insert"],
         ["Tavolin.Persistence.GameOverStore"] = ["RecordEndedGame"],
+        ["Tavolin.Persistence.DailyStore"] = ["Begin", "End", "SetScore", "SetBoard", "SetPreview", "SetProgress"],
     };
 
     /// <summary>One finding: the type and method that does it, and what it does.</summary>
