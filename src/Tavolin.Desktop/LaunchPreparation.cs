@@ -56,6 +56,8 @@ internal sealed class LaunchPreparation : IDisposable
             StandardStreams.TryWriteLine(Console.Out, AppIdentity.VersionLine);
             return new LaunchPreparation { ExitCode = 0, Options = options };
         }
+        if (options.Replay is string replayFile && launch.Headless)
+            return new LaunchPreparation { ExitCode = ReplayCommand.RunHeadless(replayFile, options, Console.Out, Console.Error), Options = options };
         if (options.ExportIcons is string iconDir)
             return new LaunchPreparation { ExitCode = ExportIcons(iconDir), Options = options };
         if (options.Remind is string reminder)

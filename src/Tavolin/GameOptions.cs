@@ -15,4 +15,10 @@ public sealed record GameOptions
 
     /// <summary>Share of advertisement loads that succeed, 0 to 1.</summary>
     public double AdsFill { get; init; } = DefaultAdsFill;
+
+    /// <summary>Where the replays of finished games and the recording of the game in progress are kept; none when null.</summary>
+    public string? ReplayFolder { get; init; }
+
+    /// <summary>The program's version, written into every replay (a replay plays only on the version that made it).</summary>
+    public string Version { get; init; } = "0.0.0";
 }

@@ -13,7 +13,7 @@ public sealed partial class GameData
     /// <paramref name="cellNumber"/> gem types for the first board of a new game, none equal to the one
     /// before it, each counted. Nothing is stored.
     /// </summary>
-    public int[] randomStartType(int cellNumber) => DrawStartTypes(Run.World.Random.FromClock(), cellNumber);
+    public int[] randomStartType(int cellNumber) => DrawStartTypes(Run.Recorder.FromClock("start"), cellNumber);
 
     internal int[] DrawStartTypes(GameRandom rng, int cellNumber)
     {
@@ -73,7 +73,7 @@ public sealed partial class GameData
             return previewType;
         }
 
-        DrawPreview(Run.World.Random.FromClock(), cellNumber);
+        DrawPreview(Run.Recorder.FromClock("preview"), cellNumber);
         Run.Saves.Preview();
         return previewType;
     }

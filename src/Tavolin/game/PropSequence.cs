@@ -68,6 +68,7 @@ public sealed class PropSequence : BoardSequence
     public void Use(int type)
     {
         if (Data.isHandle || Turn.PropAdOpen || type is < 0 or > 2) return;
+        run.Recorder.Decision("prop", type);
         switch ((PropKind)type)
         {
             case PropKind.RemoveFive:
@@ -134,7 +135,7 @@ public sealed class PropSequence : BoardSequence
         int game = run.GameGeneration;
         var grant = run.Rewards.Ask(RewardScope.Board, reward);
         Turn.OpenPropAd();
-        board.Adverts.ShowRewarded(code =>
+        run.Recorder.Advert(board.Adverts.ShowRewarded, code =>
         {
             if (game != run.GameGeneration) return;
             switch (code)
@@ -167,7 +168,7 @@ public sealed class PropSequence : BoardSequence
         // The removed gem may be the selected one: no selection outlives its gem.
         view.ClearSelection();
         var occupied = Data.arr.Where(kv => kv.Value == 1).Select(kv => kv.Key).ToList();
-        var random = run.World.Random.Default();
+        var random = run.Recorder.Default("remove");
         var chosen = new List<Piece>();
         for (int i = 0; i < number && occupied.Count > 0; i++)
         {
@@ -185,8 +186,10 @@ public sealed class PropSequence : BoardSequence
     {
         // The removed gem may be the selected one: no selection outlives its gem.
         view.ClearSelection();
+        var keys = (cellKeys ?? Array.Empty<string>()).Where(k => k != null).ToList();
+        run.Recorder.Decision("pick", string.Join(' ', keys));
         var chosen = new List<Piece>();
-        foreach (var key in cellKeys ?? Array.Empty<string>())
+        foreach (var key in keys)
             if (key != null && pieces.PieceAt(key) is { } piece) chosen.Add(piece);
         Remove(chosen);
         if (run.Tutorial.BoardFinished(BoardWork.ChosenRemoval, out float wait)) view.Later(wait, view.ShowTutorial);
@@ -215,7 +218,7 @@ public sealed class PropSequence : BoardSequence
     // ------------------------------------------------------------------ remove one: the pick
 
     /// <summary>The pick opens; leaving it without a choice runs <paramref name="refund"/>.</summary>
-    private void OpenPick(Action refund) => view.OpenPick(refund);
+    private void OpenPick(Action refund) => view.OpenPick(run.Recorder.Pick(refund));
 
     /// <summary>The board's remove one left without a choice: the prop comes back and the board is free.</summary>
     private void ReleaseWithProp()
@@ -245,7 +248,7 @@ public sealed class PropSequence : BoardSequence
         }
         view.ClearSelection();
         if (!Turn.BeginShuffle()) return false;
-        var random = run.World.Random.FromClock();
+        var random = run.Recorder.FromClock("shuffle");
         var moves = new List<(Piece piece, string to)>();
         foreach (var key in occupied)
         {
@@ -288,14 +291,18 @@ public sealed class PropSequence : BoardSequence
     /// </summary>
     public bool ChooseFreeProp()
     {
+        run.Recorder.Decision("choosefree");
         Counters.isFuWu = !Counters.isFuWu;
         board.Saves.FreePropChoice(Counters.isFuWu);
         return Counters.isFuWu;
     }
 
     /// <summary>The free-prop offer's advertisement was watched: two of the offered prop are the player's.</summary>
-    public void GrantFreeProps(bool removeFive) =>
+    public void GrantFreeProps(bool removeFive)
+    {
+        run.Recorder.Decision("freeprops", removeFive ? 1 : 0);
         board.Saves.Prop(removeFive ? PropKind.RemoveFive : PropKind.RemoveOne, FreePropsGranted);
+    }
 
     // ------------------------------------------------------------------ the rescue of a full board
 
@@ -325,6 +332,7 @@ public sealed class PropSequence : BoardSequence
     public bool RescueRemoveFive(RescuePay pay)
     {
         if (!Pay(PropKind.RemoveFive, pay)) return false;
+        run.Recorder.Decision("rescue5", (int)pay);
         RemoveRandom(RemoveFiveCount);
         return true;
     }
@@ -338,8 +346,9 @@ public sealed class PropSequence : BoardSequence
     public bool RescueRemoveOne(RescuePay pay, Action leftWithoutChoice)
     {
         if (!Pay(PropKind.RemoveOne, pay)) return false;
+        run.Recorder.Decision("rescue1", (int)pay);
         Action giveBack = pay == RescuePay.Gold
-            ? () => GameData.setAddGold(RemoveOneCost)
+            ? () => GameData.AddGold(RemoveOneCost)
             : () => board.Saves.Prop(PropKind.RemoveOne, 1);
         OpenPick(() =>
         {
@@ -370,7 +379,7 @@ public sealed class PropSequence : BoardSequence
     public bool PayGold(int cost)
     {
         if (Counters.gameGold < cost) return false;
-        GameData.setAddGold(-cost);
+        GameData.AddGold(-cost);
         return true;
     }
 }

@@ -19,12 +19,22 @@ public static class TavolinGame
     private static readonly Lazy<SoundBank> SilentSounds = new(SoundBank.Deferred, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Builds the whole scene under the world's root; its start-up runs on the first frame.</summary>
-    public static void Build(World world, GameOptions options)
+    /// <remarks>With <paramref name="replay"/> the world replays a recording: it stands in for the player and the clock.</remarks>
+    public static void Build(World world, GameOptions options, IReplayPlayback? replay = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         // A new world is a new run of the game: nothing is carried over from a world built before.
         var run = GameRun.Begin(world, new StoreRunSaves(world.Store));
+        if (replay != null)
+        {
+            run.Recorder.Play(replay);
+            replay.Begin(world, run);
+        }
+        else if (options.ReplayFolder is { } folder)
+        {
+            run.Recorder.Attach(new ReplayFolder(folder, world.Store, options.Version, world.Log));
+        }
 
         var bank = world.Audio.DeviceDriven ? Sounds.Value : SilentSounds.Value;
         if (world.Audio.DeviceDriven)
@@ -39,5 +49,7 @@ public static class TavolinGame
         var root = GameSceneTree.Build(world, run, audio, Tavolin.Ads.AdNetworkSettings.FromLaunch(options));
         run.Data.setMonitor(root.Require(GameSceneTree.Paths.GameScene));
         world.Root.AddChild(root);
+        // A launch that quits says so in the recording of the game in progress, which goes on at the next launch.
+        root.CreateChild("recorder").Add(new RecorderQuit(run));
     }
 }
