@@ -124,7 +124,6 @@ public sealed class GameRecorder
         shown = null;
         pace = run.Pace;
         calm = run.Counters.calmMode;
-        if (!resumed) { }
         if (!watching && run.World != null)
         {
             watching = true;

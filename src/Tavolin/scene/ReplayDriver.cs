@@ -198,7 +198,8 @@ public sealed class ReplayDriver : IReplayPlayback
                 return;
             case "pick":
             {
-                if (turn.State != TurnState.Picking) { Illegal(e, "no pick is open"); return; }
+                // The model opened the pick (a prop, or the rescue of a full board).
+                if (leavePick == null) { Illegal(e, "no pick is open"); return; }
                 var keys = args.Length > 0 && args[0].Length > 0 ? args[0].Split(' ') : Array.Empty<string>();
                 var overlay = cellView.Instance?.specifyElimination?.Get<GameSpecifyElimination>();
                 leavePick = null;
