@@ -45,6 +45,12 @@ public static class DesktopCommandLine
 
     public const string ExportIconsName = "--export-icons";
 
+    public const string ReplayName = "--replay";
+
+    private static readonly CommandLineOption<DesktopOptions> ReplayOption = new(
+        ReplayName, "FILE", "play a replay of a finished game (with --headless: print its score)",
+        (o, v) => OptionValues.NonEmpty(ReplayName, "file", v, () => o with { Replay = v }));
+
     private static readonly CommandLineOption<DesktopOptions> RemindOption = new(
         ReminderCommands.RemindOption, "TEXT", "show one reminder (what the reminders' timers run); a click starts the game",
         (o, v) => OptionValues.NonEmpty(ReminderCommands.RemindOption, "text", v, () => o with { Remind = v }));
@@ -57,7 +63,7 @@ public static class DesktopCommandLine
     public static CommandLine<DesktopOptions> Table { get; } = new(ProgramName,
         [
             Platform("--data-dir"), Platform("--screen"), Platform("--seed"), Platform("--headless"), Platform("--frames"),
-            AutoplayOption, Platform("--screenshot"), Game("--offline"), Game("--ads-fill"), Game("--daily"),
+            AutoplayOption, ReplayOption, Platform("--screenshot"), Game("--offline"), Game("--ads-fill"), Game("--daily"),
             ExportIconsOption, RemindOption, RemindTitleOption, Platform(CommandLine.VersionOption), Platform(CommandLine.HelpOption),
         ],
         o => LaunchOptions.Clash(o.Launch));

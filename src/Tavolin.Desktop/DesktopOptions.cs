@@ -22,6 +22,9 @@ public sealed record DesktopOptions
     /// <summary>Show one reminder with this text and exit (what the reminders' timers start).</summary>
     public string? Remind { get; init; }
 
+    /// <summary>Play this replay file instead of the game (headless: as fast as it can, printing its score).</summary>
+    public string? Replay { get; init; }
+
     /// <summary>The title of that reminder.</summary>
     public string RemindTitle { get; init; } = AppIdentity.Name;
 }

@@ -56,6 +56,14 @@ internal sealed class LaunchPreparation : IDisposable
             StandardStreams.TryWriteLine(Console.Out, AppIdentity.VersionLine);
             return new LaunchPreparation { ExitCode = 0, Options = options };
         }
+        if (options.Replay is string replayFile)
+        {
+            if (launch.Headless)
+                return new LaunchPreparation { ExitCode = ReplayCommand.RunHeadless(replayFile, options, Console.Out, Console.Error), Options = options };
+            // Watching a replay in the window is not built yet: say so rather than start the game as if nothing was asked.
+            StandardStreams.TryWriteLine(Console.Error, "Tavolin: --replay: this version replays only with --headless (watching a replay in the window is not available yet)");
+            return new LaunchPreparation { ExitCode = ReplayCommand.CannotPlay, Options = options };
+        }
         if (options.ExportIcons is string iconDir)
             return new LaunchPreparation { ExitCode = ExportIcons(iconDir), Options = options };
         if (options.Remind is string reminder)

@@ -64,6 +64,8 @@ internal static class Program
         var log = prepare.Log;
         var logFile = prepare.LogFile;
         string dataDir = prepare.DataDir;
+        // Finished games are kept as replays in the data folder.
+        options = options with { Game = ReplayCommand.GameOptionsFor(options, dataDir) };
         var taken = prepare.Taken;
         var instance = taken.Lock;
 

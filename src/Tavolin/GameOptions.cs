@@ -27,4 +27,10 @@ public sealed record GameOptions
     /// are not painted ones (a headless run); none: the world's fonts only.
     /// </summary>
     public Func<(byte[] Regular, byte[] Bold)>? CardFonts { get; init; }
+
+    /// <summary>Where the replays of finished games and the recording of the game in progress are kept; none when null.</summary>
+    public string? ReplayFolder { get; init; }
+
+    /// <summary>The program's version, written into every replay (a replay plays only on the version that made it).</summary>
+    public string Version { get; init; } = "0.0.0";
 }

@@ -94,6 +94,12 @@ public sealed class World
     /// <summary>Raised at the end of every frame, after the store commit (hosts and tests observe frames with it).</summary>
     public event Action? FrameEnded;
 
+    /// <summary>
+    /// Raised in every frame right after the queued input was handled, before the frame hooks: what stands in for
+    /// a player's input (a replay) acts here, at the moment a tap would.
+    /// </summary>
+    public event Action? InputProcessed;
+
     private bool _quitAsked;
 
     /// <summary>Asks for <see cref="Quit"/> at the end of the current frame (a key press asks from inside a frame).</summary>
@@ -105,6 +111,8 @@ public sealed class World
         if (HasQuit) return;
         Clock.Advance();
         Input.ProcessQueued();
+        try { InputProcessed?.Invoke(); }
+        catch (Exception ex) { Log.Error("frame observer", ex); }
         Lifecycle.RunFrameHooks(GameClock.FrameSeconds);
         Scheduler.Step();
         Tweens.Step();

@@ -37,7 +37,10 @@ public sealed class RandomFactory
     public GameRandom FromClock() => new(ClockSeed());
 
     /// <summary>A generator with a default seed (a fresh one each call).</summary>
-    public GameRandom Default() => new(_master != null ? (int)_master.NextUInt() : System.Random.Shared.Next(int.MinValue, int.MaxValue));
+    public GameRandom Default() => new(DefaultSeed());
+
+    /// <summary>The seed <see cref="Default"/> would use: from the master stream when seeded, else a fresh one.</summary>
+    public int DefaultSeed() => _master != null ? (int)_master.NextUInt() : System.Random.Shared.Next(int.MinValue, int.MaxValue);
 
     /// <summary>
     /// A generator of its own for a service that draws on its own schedule (a simulated network): seeded from

@@ -78,6 +78,7 @@ public sealed class BoardTurns
     /// </summary>
     public void Abandon()
     {
+        Run.Recorder.Abandoned();
         Run.GameGeneration++;
         Moves.Abandon();
         Props.Abandon();

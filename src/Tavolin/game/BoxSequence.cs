@@ -25,15 +25,16 @@ public sealed class BoxSequence : BoardSequence
     public void Tap(Piece box)
     {
         if (!box.OnBoard || box.Type != run.Counters.TYPE_BOX || box.IsOpening) return;
+        run.Recorder.Decision("box", box.Key);
         view.Track("Main_Click_Ad_baoxiang");
         int openings = run.Counters.BOX_Click_Number;
         // In calm mode no interstitial comes before a box: every opening is a plain one.
         if (openings % 3 == 2 && !run.Counters.calmMode)
         {
-            int r = run.Draws.Clock().Next(100);
+            int r = run.Draws.Clock("inters").Next(100);
             if (r <= InterstitialOdds)
             {
-                board.Adverts.ShowInterstitial(code =>
+                run.Recorder.Advert(board.Adverts.ShowInterstitial, code =>
                 {
                     if (code == 3) view.Track("Main_AdIntersDisplayed_baoxiang");
                     else if (code == 2) view.Track("Main_AdIntersClose_baoxiang");
@@ -153,7 +154,7 @@ public sealed class BoxSequence : BoardSequence
                     lastKey = piece;
                 }
             }
-        Piece? box = drawBox && boxes.Count > 0 ? boxes[run.Draws.Fresh().Next(boxes.Count)] : null;
+        Piece? box = drawBox && boxes.Count > 0 ? boxes[run.Draws.Fresh("census").Next(boxes.Count)] : null;
         return (boxes.Count, keys, box, lastKey);
     }
 

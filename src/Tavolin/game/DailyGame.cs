@@ -208,6 +208,8 @@ public sealed class DailyGame
     /// <summary>The game on the board is put away in memory (its store slot stays as it was last written).</summary>
     private void PutAway()
     {
+        // The main game's recording is set aside as at a quit, not discarded as a restart would.
+        run.Recorder.PutAway();
         run.Board.Abandon();
         run.End.NewGame();
         run.Data.ClearInMemory();

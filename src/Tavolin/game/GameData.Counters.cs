@@ -29,6 +29,14 @@ public sealed partial class GameData
     /// </summary>
     public static void setAddGold(int gold)
     {
+        // Gold from outside the board (a screen's reward, an advertisement's) is part of the game's replay.
+        GameRun.Current.Recorder.Decision("gold", gold);
+        AddGold(gold);
+    }
+
+    /// <summary>The board's own payments and refunds: replayed by the board itself, so not recorded.</summary>
+    internal static void AddGold(int gold)
+    {
         gameGold = AddClamped(gameGold, gold);
         GameRun.Current.Saves.Gold(gameGold);
     }

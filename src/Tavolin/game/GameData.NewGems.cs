@@ -13,7 +13,7 @@ public sealed partial class GameData
     /// <paramref name="cellNumber"/> gem types for the first board of a new game, none equal to the one
     /// before it, each counted. Nothing is stored.
     /// </summary>
-    public int[] randomStartType(int cellNumber) => DrawStartTypes(Run.Draws.Clock(), cellNumber);
+    public int[] randomStartType(int cellNumber) => DrawStartTypes(Run.Draws.Clock("start"), cellNumber);
 
     internal int[] DrawStartTypes(GameRandom rng, int cellNumber)
     {
@@ -73,7 +73,7 @@ public sealed partial class GameData
             return previewType;
         }
 
-        DrawPreview(Run.Draws.Clock(), cellNumber);
+        DrawPreview(Run.Draws.Clock("preview"), cellNumber);
         Run.Saves.Preview();
         return previewType;
     }

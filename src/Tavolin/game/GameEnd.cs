@@ -73,6 +73,7 @@ public sealed class GameEnd
 
         HasEnded = true;
         Last = finished;
+        run.Recorder.Ended(score, day);
         return finished;
     }
 

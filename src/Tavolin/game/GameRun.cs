@@ -57,7 +57,11 @@ public sealed class GameRun
         End = new GameEnd(this);
         Rewards = new RewardGrants(this);
         Board = new BoardTurns(this);
+        Recorder = new GameRecorder(this);
     }
+
+    /// <summary>The replay of the game in progress: the board's seeds and the player's decisions (<see cref="GameRecorder"/>).</summary>
+    public GameRecorder Recorder { get; }
 
     /// <summary>The board: the pieces beside the board map, and every path of a turn.</summary>
     public BoardTurns Board { get; }
@@ -159,7 +163,7 @@ public sealed class GameRun
     /// The reward of a box opening now (<see cref="BoxOdds.Draw"/>), from a generator seeded from the clock;
     /// <paramref name="free"/> when the player opened it with a plain tap.
     /// </summary>
-    public BoxReward DrawBoxReward(bool free) => BoxOdds.Draw(Draws.Clock(), free, Counters.suijiProp);
+    public BoxReward DrawBoxReward(bool free) => BoxOdds.Draw(Draws.Clock("box"), free, Counters.suijiProp);
 
     /// <summary>A box has opened: no box enters the next <see cref="BoxOdds.Cooldown"/> previews; the cooldown is stored.</summary>
     public void StartBoxCooldown()

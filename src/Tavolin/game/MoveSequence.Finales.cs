@@ -39,6 +39,7 @@ public sealed partial class MoveSequence
     private void AnswerOffer(TurnOffers<Piece>.Offer offer, int code)
     {
         if (!offers.IsCurrent(offer)) return;
+        run.Recorder.Decision("double", code);
         AnswerDouble(offer.Gem, offer.Value, code);
     }
 

@@ -66,6 +66,7 @@ public sealed partial class MoveSequence : BoardSequence
         }
         int move = Turn.BeginMove();
         if (move == 0) return false;
+        run.Recorder.Decision("move", start.row, start.col, end.row, end.col);
         pieces.MoveTo(piece, e);
         // The trail hands back its end: the arrival of this move and of no other.
         view.AnimateTrip(piece, start, end, path, () => Arrived(move, end));

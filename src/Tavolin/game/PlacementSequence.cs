@@ -43,6 +43,7 @@ public sealed class PlacementSequence : BoardSequence
     /// <summary>The tutorial's first gems on its fixed cells, appearing one after the other.</summary>
     public void TutorialBoard()
     {
+        run.Recorder.TutorialBegins();
         latest.Clear();
         var types = Data.NoviceType() ?? Array.Empty<int>();
         var keys = run.Tutorial.FirstBoardCells;
@@ -59,7 +60,8 @@ public sealed class PlacementSequence : BoardSequence
     /// </summary>
     public void DealtBoard()
     {
-        var random = run.Draws.Clock();
+        run.Recorder.GameBegins();
+        var random = run.Draws.Clock("deal");
         latest.Clear();
         Turn.BeginPlacement();
         var cells = Data.arr.Keys.ToList();
@@ -81,6 +83,7 @@ public sealed class PlacementSequence : BoardSequence
     /// </summary>
     public void RestoredBoard(IReadOnlyList<(string cellKey, int type)> stored)
     {
+        run.Recorder.GameResumes();
         latest.Clear();
         var placed = new List<Piece>();
         foreach (var (cellKey, type) in stored)
@@ -108,7 +111,7 @@ public sealed class PlacementSequence : BoardSequence
     public void NewGems()
     {
         var empty = Data.arr.Where(kv => kv.Value == -1).Select(kv => kv.Key).ToList();
-        var random = run.Draws.Fresh();
+        var random = run.Draws.Fresh("place");
         // The top bar draws the game's first preview when it first runs; a placement before that asks for it now.
         if (Data.previewType.Count == 0) NextPreview(-1);
         var preview = Data.previewType.ToList();

@@ -70,6 +70,7 @@ public sealed class PropSequence : BoardSequence
         if (Data.isHandle || Turn.PropAdOpen || type is < 0 or > 2) return;
         // A daily game is played without props, so every player has the same board.
         if (run.Daily.Active) return;
+        run.Recorder.Decision("prop", type);
         switch ((PropKind)type)
         {
             case PropKind.RemoveFive:
@@ -136,7 +137,7 @@ public sealed class PropSequence : BoardSequence
         int game = run.GameGeneration;
         var grant = run.Rewards.Ask(RewardScope.Board, reward);
         Turn.OpenPropAd();
-        board.Adverts.ShowRewarded(code =>
+        run.Recorder.Advert(board.Adverts.ShowRewarded, code =>
         {
             if (game != run.GameGeneration) return;
             switch (code)
@@ -169,7 +170,7 @@ public sealed class PropSequence : BoardSequence
         // The removed gem may be the selected one: no selection outlives its gem.
         view.ClearSelection();
         var occupied = Data.arr.Where(kv => kv.Value == 1).Select(kv => kv.Key).ToList();
-        var random = run.Draws.Fresh();
+        var random = run.Draws.Fresh("remove");
         var chosen = new List<Piece>();
         for (int i = 0; i < number && occupied.Count > 0; i++)
         {
@@ -187,8 +188,10 @@ public sealed class PropSequence : BoardSequence
     {
         // The removed gem may be the selected one: no selection outlives its gem.
         view.ClearSelection();
+        var keys = (cellKeys ?? Array.Empty<string>()).Where(k => k != null).ToList();
+        run.Recorder.Decision("pick", string.Join(' ', keys));
         var chosen = new List<Piece>();
-        foreach (var key in cellKeys ?? Array.Empty<string>())
+        foreach (var key in keys)
             if (key != null && pieces.PieceAt(key) is { } piece) chosen.Add(piece);
         Remove(chosen);
         if (run.Tutorial.BoardFinished(BoardWork.ChosenRemoval, out float wait)) view.Later(wait, view.ShowTutorial);
@@ -217,7 +220,7 @@ public sealed class PropSequence : BoardSequence
     // ------------------------------------------------------------------ remove one: the pick
 
     /// <summary>The pick opens; leaving it without a choice runs <paramref name="refund"/>.</summary>
-    private void OpenPick(Action refund) => view.OpenPick(refund);
+    private void OpenPick(Action refund) => view.OpenPick(run.Recorder.Pick(refund));
 
     /// <summary>The board's remove one left without a choice: the prop comes back and the board is free.</summary>
     private void ReleaseWithProp()
@@ -247,7 +250,7 @@ public sealed class PropSequence : BoardSequence
         }
         view.ClearSelection();
         if (!Turn.BeginShuffle()) return false;
-        var random = run.Draws.Clock();
+        var random = run.Draws.Clock("shuffle");
         var moves = new List<(Piece piece, string to)>();
         foreach (var key in occupied)
         {
@@ -290,14 +293,18 @@ public sealed class PropSequence : BoardSequence
     /// </summary>
     public bool ChooseFreeProp()
     {
+        run.Recorder.Decision("choosefree");
         Counters.isFuWu = !Counters.isFuWu;
         board.Saves.FreePropChoice(Counters.isFuWu);
         return Counters.isFuWu;
     }
 
     /// <summary>The free-prop offer's advertisement was watched: two of the offered prop are the player's.</summary>
-    public void GrantFreeProps(bool removeFive) =>
+    public void GrantFreeProps(bool removeFive)
+    {
+        run.Recorder.Decision("freeprops", removeFive ? 1 : 0);
         board.Saves.Prop(removeFive ? PropKind.RemoveFive : PropKind.RemoveOne, FreePropsGranted);
+    }
 
     // ------------------------------------------------------------------ the rescue of a full board
 
@@ -327,6 +334,7 @@ public sealed class PropSequence : BoardSequence
     public bool RescueRemoveFive(RescuePay pay)
     {
         if (!Pay(PropKind.RemoveFive, pay)) return false;
+        run.Recorder.Decision("rescue5", (int)pay);
         RemoveRandom(RemoveFiveCount);
         return true;
     }
@@ -340,8 +348,9 @@ public sealed class PropSequence : BoardSequence
     public bool RescueRemoveOne(RescuePay pay, Action leftWithoutChoice)
     {
         if (!Pay(PropKind.RemoveOne, pay)) return false;
+        run.Recorder.Decision("rescue1", (int)pay);
         Action giveBack = pay == RescuePay.Gold
-            ? () => GameData.setAddGold(RemoveOneCost)
+            ? () => GameData.AddGold(RemoveOneCost)
             : () => board.Saves.Prop(PropKind.RemoveOne, 1);
         OpenPick(() =>
         {
@@ -372,7 +381,7 @@ public sealed class PropSequence : BoardSequence
     public bool PayGold(int cost)
     {
         if (Counters.gameGold < cost) return false;
-        GameData.setAddGold(-cost);
+        GameData.AddGold(-cost);
         return true;
     }
 }

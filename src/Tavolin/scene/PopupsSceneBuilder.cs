@@ -32,7 +32,9 @@ public static class PopupsSceneBuilder
 
         turns.specifyElimination = pick.Node;
         // The board names no popup: these open on the turn's announcements.
-        new TurnPopups { gameCellFullWin = rescue.Node, gameDouble = fanBei, gameGetPopr = freeProp }.Listen(GameData.Instance.Turn);
+        // In a replay the recording answers what the turn asks, so no popup opens.
+        if (!GameRun.Current.Recorder.Replaying)
+            new TurnPopups { gameCellFullWin = rescue.Node, gameDouble = fanBei, gameGetPopr = freeProp }.Listen(GameData.Instance.Turn);
     }
 
     // ------------------------------------------------------------------ rescue

@@ -19,7 +19,8 @@ public static class TavolinGame
     private static readonly Lazy<SoundBank> SilentSounds = new(SoundBank.Deferred, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Builds the whole scene under the world's root; its start-up runs on the first frame.</summary>
-    public static void Build(World world, GameOptions options)
+    /// <remarks>With <paramref name="replay"/> the world replays a recording: it stands in for the player and the clock.</remarks>
+    public static void Build(World world, GameOptions options, IReplayPlayback? replay = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
@@ -27,6 +28,15 @@ public static class TavolinGame
         var saves = new StoreRunSaves(world.Store);
         var run = GameRun.Begin(world, saves);
         run.Daily.Saves = new DailyRunSaves(world.Store, saves);
+        if (replay != null)
+        {
+            run.Recorder.Play(replay);
+            replay.Begin(world, run);
+        }
+        else if (options.ReplayFolder is { } folder)
+        {
+            run.Recorder.Attach(new ReplayFolder(folder, world.Store, options.Version, world.Log));
+        }
 
         var bank = world.Audio.DeviceDriven ? Sounds.Value : SilentSounds.Value;
         if (world.Audio.DeviceDriven)
@@ -43,5 +53,7 @@ public static class TavolinGame
         run.Views.Get<Tavolin.App.AppGlobal>()!.OpenDailyAtStart = options.Daily;
         run.Data.setMonitor(root.Require(GameSceneTree.Paths.GameScene));
         world.Root.AddChild(root);
+        // A launch that quits says so in the recording of the game in progress, which goes on at the next launch.
+        root.CreateChild("recorder").Add(new RecorderQuit(run));
     }
 }
