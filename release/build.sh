@@ -88,14 +88,30 @@ packages_root="$(dotnet nuget locals global-packages --list | sed 's/^global-pac
 pinned() { sed -n "s/.*Include=\"$1\" Version=\"\([^\"]*\)\".*/\1/p" Directory.Packages.props; }
 skia="$(pinned SkiaSharp)"
 dotnet_root="$(dirname "$(readlink -f "$(command -v dotnet)")")"
-add_licences() { # folder, SkiaSharp native package
-  local into="$1/licences" native="$packages_root/$2/$skia"
+# The runtime's notices come from the runtime pack the program was published with (they name what is built into
+# it, such as the compression library), not from the SDK's own notices.
+runtime_notices() { # runtime identifier
+  local pack version
+  pack="microsoft.netcore.app.runtime.$1"
+  version="$(python3 -c 'import json,sys
+d = json.load(open(sys.argv[1]))
+for fw in d["project"]["frameworks"].values():
+    for dep in fw.get("downloadDependencies", []):
+        if dep["name"].lower() == sys.argv[2]: print(dep["version"].strip("[]").split(",")[0].strip())' \
+    src/Tavolin.Desktop/obj/project.assets.json "$pack" | head -1)"
+  [ -n "$version" ] && [ -f "$packages_root/$pack/$version/THIRD-PARTY-NOTICES.TXT" ] \
+    || fail "the $1 runtime pack's third-party notices are not in the package folder"
+  echo "$packages_root/$pack/$version/THIRD-PARTY-NOTICES.TXT"
+}
+add_licences() { # folder, SkiaSharp native package, runtime identifier
+  local into="$1/licences" native="$packages_root/$2/$skia" notices
+  notices="$(runtime_notices "$3")" || exit 1
   install -m 644 "$native/LICENSE.txt" "$into/SkiaSharp-LICENSE.txt"
   install -m 644 "$native/THIRD-PARTY-NOTICES.txt" "$into/SkiaSharp-THIRD-PARTY-NOTICES.txt"
   install -m 644 "$dotnet_root/LICENSE.txt" "$into/dotnet-LICENSE.txt"
-  install -m 644 "$dotnet_root/ThirdPartyNotices.txt" "$into/dotnet-THIRD-PARTY-NOTICES.txt"
+  install -m 644 "$notices" "$into/dotnet-THIRD-PARTY-NOTICES.txt"
 }
-add_licences "$linux" skiasharp.nativeassets.linux.nodependencies
+add_licences "$linux" skiasharp.nativeassets.linux.nodependencies linux-x64
 for f in Tavolin libraylib.so libSkiaSharp.so libe_sqlite3.so licences/Lato-OFL.txt licences/Raylib-zlib.txt; do
   [ -e "$linux/$f" ] || fail "the published program lacks $f"
 done
@@ -268,7 +284,7 @@ if [ "$windows" = yes ]; then
   dotnet publish src/Tavolin.Desktop -c Release -r win-x64 --self-contained -o "$win" -nologo -v q \
     -p:ApplicationIcon="$icons/$app_id.ico" >"$work/publish-win.log" 2>&1 || { tail -30 "$work/publish-win.log"; fail "publishing win-x64 failed"; }
   rm -f "$win"/*.pdb
-  add_licences "$win" skiasharp.nativeassets.win32
+  add_licences "$win" skiasharp.nativeassets.win32 win-x64
   for f in Tavolin.exe raylib.dll libSkiaSharp.dll e_sqlite3.dll coreclr.dll licences/Lato-OFL.txt; do
     [ -e "$win/$f" ] || fail "the Windows program lacks $f"
   done
