@@ -25,6 +25,21 @@ public static class ReplayRun
     /// <summary>What a replay came to: the score it ended with, or why it stopped.</summary>
     public sealed record Result(int? Score, string? Failure);
 
+    /// <summary>
+    /// The game's options of a world a replay plays in: nothing recorded, offline, and for a daily replay opening on
+    /// the daily board (of the date its clock is on, <see cref="ClockStart"/>).
+    /// </summary>
+    public static GameOptions WorldOptions(ReplayScript script, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        ArgumentNullException.ThrowIfNull(options);
+        return options with { ReplayFolder = null, Offline = true, Daily = script.IsDaily };
+    }
+
+    /// <summary>The clock a replay's world starts on: midday (UTC) of a daily replay's date; none (the host's own) for a main game.</summary>
+    public static DateTime? ClockStart(ReplayScript script) =>
+        script?.Date is { } date ? date.ToDateTime(new TimeOnly(12, 0), DateTimeKind.Utc) : null;
+
     public static Result Play(ReplayScript script, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(script);
@@ -46,9 +61,10 @@ public static class ReplayRun
             }
             var store = ReplaySandbox.Fill(segment);
             var driver = new ReplayDriver(script, i);
-            var hostOptions = new HeadlessOptions { Store = store, Reachable = false };
-            if (script.Date is { } date) hostOptions = new HeadlessOptions { Store = store, Reachable = false, ClockStartUtc = date.ToDateTime(new TimeOnly(12, 0), DateTimeKind.Utc) };
-            var gameOptions = options with { ReplayFolder = null, Offline = true, Daily = script.IsDaily };
+            var hostOptions = ClockStart(script) is { } clock
+                ? new HeadlessOptions { Store = store, Reachable = false, ClockStartUtc = clock }
+                : new HeadlessOptions { Store = store, Reachable = false };
+            var gameOptions = WorldOptions(script, options);
             using var host = new HeadlessHost(hostOptions, world => TavolinGame.Build(world, gameOptions, driver));
             if (host.Errors.Count > 0) return new Result(null, $"the replay's world could not be built: {host.Errors[0].Message}");
             long limit = (long)driver.LastFrame + GraceFrames + 30 * 60;
