@@ -130,7 +130,12 @@ public sealed class ReplayTests : IDisposable
         var (code, _, errors) = Run("--headless", "--seed", "7", "--daily", "--autoplay", "--frames", "6000", "--data-dir", _dir.Path);
         Assert.True(code == 0, errors);
         Assert.True(File.Exists(current), "the daily board sets the main game's recording aside, never discards it");
-        Assert.DoesNotContain(Directory.GetFiles(Replays(_dir.Path)), f => Path.GetFileName(f).StartsWith("daily", StringComparison.Ordinal));
+        // The daily games keep replays of their own; none of their records reaches the main game's recording.
+        Assert.True(File.Exists(Path.Combine(Replays(_dir.Path), "current-daily.rec")) || ReplayFolder.List(Replays(_dir.Path), "daily").Count > 0,
+            "the daily game keeps a recording of its own");
+        var records = File.ReadAllLines(current).Select(l => l.Split('\t')).ToList();
+        Assert.DoesNotContain(records, f => f[0] == "e" && f[2] is "deal" or "over");
+        Assert.DoesNotContain(records, f => f[0] == "snap" && f[1].StartsWith("daily", StringComparison.Ordinal));
         Autoplay(_dir.Path, 5, 20000);
 
         var spanning = Kept(_dir.Path).Where(e => Text(e.Path).Contains("seg\t2\tresume", StringComparison.Ordinal)).ToList();

@@ -201,6 +201,8 @@ public sealed class DailyGame
         int highest = kept.HighestGem;
         foreach (var (_, type) in kept.Board) highest = Math.Max(highest, GemNumber(type));
         var result = new DailyResult(kept.Date, Math.Max(0, kept.Score), highest, kept.LongestChain, kept.Counted, 0);
+        // Its replay ends where the store ends it (before the kept game is wiped: the replay's last part starts from it).
+        run.Recorder.DailyFinishedAsItStands(kept, result.Score, Resumable(kept));
         saves.End(result);
         run.World?.Log.Diagnostic($"daily: the game kept for {DailySeed.Label(kept.Date)} is finished as it stands ({result.Score})");
     }
@@ -208,7 +210,8 @@ public sealed class DailyGame
     /// <summary>The game on the board is put away in memory (its store slot stays as it was last written).</summary>
     private void PutAway()
     {
-        // The main game's recording is set aside as at a quit, not discarded as a restart would.
+        // The recording of the game on the board (the main one, or a daily one) is set aside as at a quit, not
+        // discarded as a restart would; it goes on when its game comes back.
         run.Recorder.PutAway();
         run.Board.Abandon();
         run.End.NewGame();

@@ -45,6 +45,8 @@ public sealed class GameEnd
             int bestBefore = data.maxScore;
             var daily = run.Daily.End();
             HasEnded = true;
+            // Its replay is kept apart from the main game's, under the date it is for.
+            run.Recorder.Ended(daily.Score, daily.Date);
             return new FinishedGame(daily.Score, bestBefore, counters.gameGold, 0, counters.GameIndex, -1, false, Today());
         }
         int score = data.gameScore;

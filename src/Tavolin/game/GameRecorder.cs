@@ -12,6 +12,14 @@ namespace Tavolin.Game;
 /// calm mode). Each decision carries the score and a hash of the board it was taken on, so a replay checks as it
 /// goes that it is still on the recorded game.
 /// <para>
+/// The main game and the daily board keep their recordings apart (<see cref="Kind"/>, the kind of the game on the
+/// board): switching between them sets the left one's recording aside as at a quit (<see cref="PutAway"/>), and it
+/// goes on, as after a resume, when its game comes back. A daily game's draws all come from its date's generator,
+/// so its recording holds the date (in its header) and no seeds; its first board is recorded as a check
+/// (<see cref="Dealt"/>), and its end is the model's own (a full board), recorded as a check the replay expects
+/// the model to reach (<c>over</c>).
+/// </para>
+/// <para>
 /// In a replay (<see cref="Play"/>) the recorder records nothing; it hands the model the recorded seeds instead.
 /// Without a sink (tests, a read-only folder) nothing is kept and the game plays as ever: recording never changes
 /// what the game draws, decides or stores. Lifecycle: one per run. Game thread only.
@@ -31,8 +39,14 @@ public sealed class GameRecorder
 
     internal GameRecorder(GameRun run) => this.run = run;
 
-    /// <summary>The kind of game this run records: "main" (daily games keep no replay yet).</summary>
-    public string Kind { get; set; } = "main";
+    /// <summary>The kind of the main game's replays.</summary>
+    public const string MainKind = "main";
+
+    /// <summary>The kind of the daily board's replays.</summary>
+    public const string DailyKind = "daily";
+
+    /// <summary>The kind of the game on the board: "daily" while a daily game is active, else "main".</summary>
+    public string Kind => run.Daily.Active ? DailyKind : MainKind;
 
     /// <summary>A recording of the game in progress is being kept.</summary>
     public bool Recording { get; private set; }
@@ -73,8 +87,7 @@ public sealed class GameRecorder
     internal void GameBegins()
     {
         if (playback != null) { Start(false); playback.GameStarted(false); return; }
-        if (run.Daily.Active) { Recording = false; return; }
-        Recording = sink?.Begin(Kind) == true;
+        Recording = sink?.Begin(Kind, run.Daily.Active ? run.Daily.Date : null) == true;
         if (Recording) Start(false);
     }
 
@@ -82,7 +95,6 @@ public sealed class GameRecorder
     internal void GameResumes()
     {
         if (playback != null) { Start(true); playback.GameStarted(true); return; }
-        if (run.Daily.Active) { Recording = false; return; }
         Recording = sink?.Resume(Kind) == true;
         if (Recording) Start(true);
     }
@@ -95,11 +107,17 @@ public sealed class GameRecorder
         Recording = false;
     }
 
-    /// <summary>The game ended with <paramref name="score"/>: the recording is kept.</summary>
+    /// <summary>
+    /// The game ended with <paramref name="score"/> (kept under <paramref name="day"/>: the day a main game ended, the
+    /// date a daily game is for): the recording is kept. A main game ends by the player's decision ("end"); a daily
+    /// game ends by itself on a full board, recorded as the board it ended on ("over"). In a replay the playback
+    /// hears of the end.
+    /// </summary>
     internal void Ended(int score, DateOnly day)
     {
+        if (playback != null) { playback.GameEnded(score, StateMark()); return; }
         if (!Recording) return;
-        Decision("end");
+        Decision(run.Daily.Active ? "over" : "end");
         Recording = false;
         sink!.Append(Kind, ReplayLines.Make("end", score));
         sink.Finish(Kind, score, day);
@@ -114,14 +132,51 @@ public sealed class GameRecorder
     }
 
     /// <summary>
-    /// The main game is put away for the daily board: its recording stops as at a quit and goes on (a new part from
-    /// the stored game) when the main game comes back. Daily games keep no replay.
+    /// The game on the board is put away for the other kind (the main game for the daily board, or the daily game for
+    /// the main one): its recording stops as at a quit and goes on (a new part from the stored game) when its game
+    /// comes back.
     /// </summary>
     internal void PutAway()
     {
         if (!Recording) return;
         Write("quit", Frame);
         Recording = false;
+    }
+
+    /// <summary>A daily game's first board has been dealt from its date's generator: recorded as a check of the date's board.</summary>
+    internal void Dealt()
+    {
+        if (Recording && run.Daily.Active) Decision("deal", DailySeed.Label(run.Daily.Date));
+    }
+
+    /// <summary>
+    /// A kept daily game is finished as it stands, with <paramref name="score"/> (a game left on an earlier date when
+    /// the daily board opens, or a game given up for a new one of the board): its recording, set aside as at a quit,
+    /// gains a last part that resumes the stored game and ends it at once, so its replay ends with the score its date
+    /// was given. A kept game that could not be resumed (no board stored yet) is nothing a replay can end: its
+    /// recording goes. Called before the kept game is wiped from the store, whose values the last part starts from.
+    /// </summary>
+    internal void DailyFinishedAsItStands(StoredDaily kept, int score, bool resumable)
+    {
+        if (playback != null || sink == null) return;
+        if (Recording && run.Daily.Active)
+        {
+            Write("quit", Frame);
+            Recording = false;
+        }
+        if (!resumable) { sink.Discard(DailyKind); return; }
+        if (!sink.Resume(DailyKind)) return;
+        int rows = run.Data.rows, cols = run.Data.cols;
+        var cells = new List<string>(rows * cols);
+        for (int col = 0; col < cols; col++)
+            for (int row = 0; row < rows; row++)
+                cells.Add(GameData.CellKey(row, col));
+        var types = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (cellKey, type) in kept.Board) types.TryAdd(cellKey, type);
+        string mark = Mark(kept.Score, cells, k => types.TryGetValue(k, out int t) ? t : -1);
+        sink.Append(DailyKind, ReplayLines.Make("e", 0, "end", mark));
+        sink.Append(DailyKind, ReplayLines.Make("end", score));
+        sink.Finish(DailyKind, score, kept.Date);
     }
 
     /// <summary>The launch quits as a player's quit does: the recording says on which frame, and goes on at the next launch.</summary>
@@ -200,16 +255,19 @@ public sealed class GameRecorder
     }
 
     /// <summary>The score and a hash of the board (each cell's piece type), as a decision records them.</summary>
-    public string StateMark()
+    public string StateMark() => Mark(run.Data.gameScore, run.Data.arr.Keys, key => run.Board.Pieces.PieceAt(key)?.Type ?? -1);
+
+    /// <summary>The mark of a score and a board: the score, then a hash of each cell's key and piece type (−1: empty) in key order.</summary>
+    private static string Mark(int score, IEnumerable<string> cells, Func<string, int> typeAt)
     {
         uint h = 2166136261;
-        foreach (var key in run.Data.arr.Keys.OrderBy(k => k, StringComparer.Ordinal))
+        foreach (var key in cells.OrderBy(k => k, StringComparer.Ordinal))
         {
-            int type = run.Board.Pieces.PieceAt(key)?.Type ?? -1;
+            int type = typeAt(key);
             foreach (char c in key) h = (h ^ c) * 16777619;
             h = (h ^ (uint)(type + 2)) * 16777619;
         }
-        return run.Data.gameScore.ToString(CultureInfo.InvariantCulture) + ":" + h.ToString("x8", CultureInfo.InvariantCulture);
+        return score.ToString(CultureInfo.InvariantCulture) + ":" + h.ToString("x8", CultureInfo.InvariantCulture);
     }
 
     /// <summary>The replay took a path the recording never did.</summary>

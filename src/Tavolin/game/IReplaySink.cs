@@ -2,13 +2,16 @@ namespace Tavolin.Game;
 
 /// <summary>
 /// Where a game's recording is kept while it is played (persistence's replay folder). Each call writes whole
-/// records, so a kill never leaves half of one behind. <c>kind</c> names the game ("main"; the daily board will be
-/// another), so each kind keeps its recording in progress apart.
+/// records, so a kill never leaves half of one behind. <c>kind</c> names the game ("main", or "daily" for the daily
+/// board), so each kind keeps its recording in progress apart.
 /// </summary>
 public interface IReplaySink
 {
-    /// <summary>A new game of <paramref name="kind"/>: a fresh recording (header and the stored values it starts from); false when it cannot be kept.</summary>
-    bool Begin(string kind);
+    /// <summary>
+    /// A new game of <paramref name="kind"/>: a fresh recording (header and the stored values it starts from); false
+    /// when it cannot be kept. A daily game names the <paramref name="date"/> whose board it is.
+    /// </summary>
+    bool Begin(string kind, DateOnly? date);
 
     /// <summary>The stored game goes on in this launch: its recording goes on too. False when it has none (begun before replays, or lost).</summary>
     bool Resume(string kind);
@@ -16,7 +19,7 @@ public interface IReplaySink
     /// <summary>One record appended to the recording in progress.</summary>
     void Append(string kind, string record);
 
-    /// <summary>The game ended with <paramref name="score"/>: the recording is kept among the best replays (the ten best).</summary>
+    /// <summary>The game ended with <paramref name="score"/>: the recording is kept among the best replays of its kind (the ten best).</summary>
     void Finish(string kind, int score, DateOnly day);
 
     /// <summary>The game will never end (the tutorial, a restart): its recording goes.</summary>
@@ -34,6 +37,9 @@ public interface IReplayPlayback
 
     /// <summary>The game of the recording began (or resumed) on this frame: its events count their frames from here.</summary>
     void GameStarted(bool resumed);
+
+    /// <summary>The game ended with <paramref name="score"/> on the board of <paramref name="mark"/> (however it ended: a replayed decision, or by itself).</summary>
+    void GameEnded(int score, string mark);
 
     /// <summary>The model asked for an advertisement (request <paramref name="request"/>): the replay answers it with the recorded codes.</summary>
     void AdvertAsked(int request, Action<int> result);

@@ -74,6 +74,7 @@ public sealed class PlacementSequence : BoardSequence
             placed.Add(Place(cells[index], t));
             cells.RemoveAt(index);
         }
+        run.Recorder.Dealt();
         Show(placed, Arrival.FirstBoard);
     }
 

@@ -40,9 +40,15 @@ public sealed class ReplaySegment
 /// </summary>
 public sealed class ReplayScript
 {
-    /// <summary>The game beside which the replay was kept: "main" (the daily board will be another).</summary>
-    public string Kind { get; init; } = "main";
+    /// <summary>The kind of game the replay was kept for: "main", or "daily" for the daily board.</summary>
+    public string Kind { get; init; } = GameRecorder.MainKind;
     public string Version { get; init; } = "";
+
+    /// <summary>The date whose board a daily replay's game is (its board is drawn from the date's seed); none for a main game.</summary>
+    public DateOnly? Date { get; init; }
+
+    /// <summary>This is a replay of a daily game.</summary>
+    public bool IsDaily => Kind == GameRecorder.DailyKind;
     public List<ReplaySegment> Segments { get; } = new();
 
     /// <summary>The score the game ended with, or null for a recording whose game has not ended.</summary>
@@ -65,7 +71,17 @@ public sealed class ReplayScript
             throw new ReplayException($"its record format {head[1]} is not this program's ({ReplayLines.Format})");
         if (head[2] != expectedVersion)
             throw new ReplayException($"it was made by version {head[2]} of the game, and this is version {expectedVersion}");
-        var script = new ReplayScript { Version = head[2], Kind = head[3] };
+        DateOnly? date = null;
+        if (head[3] == GameRecorder.DailyKind)
+        {
+            if (head.Length < 5 || head[4].Length == 0) throw new ReplayException("it is a replay of a daily game without the date of its board");
+            if (!DailySeed.TryParse(head[4], out var day))
+                throw new ReplayException($"the date of its daily board, \"{head[4]}\", is not a date");
+            date = day;
+        }
+        else if (head[3] != GameRecorder.MainKind)
+            throw new ReplayException($"it is a replay of a kind of game this version does not know ({head[3]})");
+        var script = new ReplayScript { Version = head[2], Kind = head[3], Date = date };
         ReplaySegment? seg = null;
         int step = 0;
         for (int i = 1; i < count; i++)

@@ -11,9 +11,10 @@ namespace Tavolin.Persistence;
 /// The replays of the data folder (<c>replays/</c>): the recording of the game in progress, one per kind
 /// (<c>current-KIND.rec</c>, plain text appended to a whole record at a time, so a kill leaves at most a torn last
 /// line, which the next launch cuts off before it goes on), and the replays of finished games
-/// (<c>KIND-yyyy-MM-dd-SCORE-N.tavreplay</c>, the same text compressed), of which the ten best by score are kept.
-/// A recording starts with the stored values the game reads (<see cref="SnapshotKeys"/>), so a replay starts
-/// exactly where the game did. Nothing here touches the store: it is read, never written. A folder that cannot be
+/// (<c>KIND-yyyy-MM-dd-SCORE-N.tavreplay</c>, the same text compressed), of which the ten best by score of each kind
+/// are kept. The kinds are the main game (<c>main</c>, named by the day it ended) and the daily board (<c>daily</c>,
+/// named by the date it is for, which its header holds too). A recording starts with the stored values the game
+/// reads (<see cref="SnapshotKeysOf"/>), so a replay starts exactly where the game did. Nothing here touches the store: it is read, never written. A folder that cannot be
 /// written costs the replays only: one warning, and the game plays on.
 /// </summary>
 public sealed class ReplayFolder : IReplaySink
@@ -36,6 +37,23 @@ public sealed class ReplayFolder : IReplaySink
     /// <summary>The stored values that are the game itself: a resumed game must find them as its replay left them.</summary>
     public static readonly string[] GameKeys = [StoreKeys.yxFs, StoreKeys.arrStr, StoreKeys.xylMk, StoreKeys.mkQZ];
 
+    /// <summary>
+    /// The stored values a daily game's replay starts from: the player's settings and markers the main game's replay
+    /// starts from too, without the main game itself (a daily game never reads it), and the daily slot's kept game
+    /// and attempt (whether a new game is the date's counted one). The daily history is never part of it.
+    /// </summary>
+    public static readonly string[] DailySnapshotKeys =
+    [
+        .. SnapshotKeys.Where(k => !GameKeys.Contains(k)),
+        .. DailyKeys.KeptGame, DailyKeys.Attempt, DailyKeys.Best,
+    ];
+
+    /// <summary>The stored values a game of <paramref name="kind"/> starts from.</summary>
+    public static IReadOnlyList<string> SnapshotKeysOf(string kind) => kind == GameRecorder.DailyKind ? DailySnapshotKeys : SnapshotKeys;
+
+    /// <summary>The stored values that are a game of <paramref name="kind"/> itself (the daily slot's kept game for a daily one).</summary>
+    public static IReadOnlyList<string> GameKeysOf(string kind) => kind == GameRecorder.DailyKind ? DailyKeys.KeptGame : GameKeys;
+
     private readonly string folder;
     private readonly PrefStore store;
     private readonly Log? log;
@@ -54,11 +72,14 @@ public sealed class ReplayFolder : IReplaySink
 
     public string CurrentPath(string kind) => Path.Combine(folder, "current-" + kind + ".rec");
 
-    public bool Begin(string kind)
+    public bool Begin(string kind, DateOnly? date)
     {
         var text = new StringBuilder();
-        text.Append(ReplayLines.Make(ReplayLines.Magic, ReplayLines.Format, version, kind)).Append('\n');
-        AppendSegment(text, 1, "new");
+        string head = date is { } d
+            ? ReplayLines.Make(ReplayLines.Magic, ReplayLines.Format, version, kind, DailySeed.Label(d))
+            : ReplayLines.Make(ReplayLines.Magic, ReplayLines.Format, version, kind);
+        text.Append(head).Append('\n');
+        AppendSegment(text, kind, 1, "new");
         return Try("start a replay", () =>
         {
             Directory.CreateDirectory(folder);
@@ -85,7 +106,7 @@ public sealed class ReplayFolder : IReplaySink
                 if (nl < 0) break;
                 var fields = ReplayLines.Read(text[at..nl]);
                 if (fields == null) { valid = false; break; }
-                if (at == 0 && (fields[0] != ReplayLines.Magic || fields.Length < 4 || fields[2] != version)) { valid = false; break; }
+                if (at == 0 && (fields[0] != ReplayLines.Magic || fields.Length < 4 || fields[2] != version || fields[3] != kind)) { valid = false; break; }
                 if (fields[0] == "seg") segments++;
                 if (fields[0] == "end") { valid = false; break; }
                 at = nl + 1;
@@ -99,7 +120,7 @@ public sealed class ReplayFolder : IReplaySink
                 throw new ReplayGone();
             }
             var tail = new StringBuilder();
-            AppendSegment(tail, segments + 1, "resume");
+            AppendSegment(tail, kind, segments + 1, "resume");
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Write);
             // A torn last record (a kill while it was written) is cut off first.
             stream.SetLength(whole);
@@ -207,10 +228,10 @@ public sealed class ReplayFolder : IReplaySink
     }
 
     /// <summary>The stored values a game starts from, as snapshot records of a segment.</summary>
-    private void AppendSegment(StringBuilder text, int number, string how)
+    private void AppendSegment(StringBuilder text, string kind, int number, string how)
     {
         text.Append(ReplayLines.Make("seg", number, how)).Append('\n');
-        foreach (var key in SnapshotKeys)
+        foreach (var key in SnapshotKeysOf(kind))
         {
             if (store.TryGetInt(key, out int n)) text.Append(ReplayLines.Make("snap", key, "i", n)).Append('\n');
             else if (store.TryGetString(key, out string s))

@@ -13,6 +13,11 @@ namespace Tavolin.Scene;
 /// that the board and score are the ones the decision was taken on and that the decision is still legal; the first
 /// that is not stops the replay with a message naming the step (<see cref="Failure"/>). It never writes anything
 /// but the world's own store, which in a replay is a sandbox.
+/// <para>
+/// A daily replay plays in a world that opened its date's daily board: the game must be that date's, its first
+/// board the recorded one (the <c>deal</c> check: a replay whose date was changed fails there, naming the date), and
+/// it ends by itself on a full board where the recording's <c>over</c> says, on the recorded board.
+/// </para>
 /// </summary>
 public sealed class ReplayDriver : IReplayPlayback
 {
@@ -28,6 +33,7 @@ public sealed class ReplayDriver : IReplayPlayback
     private GameRun? run;
     private Action<int>? doubleAnswer;
     private Action? leavePick;
+    private bool ending;
 
     public ReplayDriver(ReplayScript script, int segmentIndex)
     {
@@ -101,8 +107,48 @@ public sealed class ReplayDriver : IReplayPlayback
             Diverged(resumed ? "the game resumed a stored game where the recording began a new one" : "the game began a new game where the recording resumed one");
             return;
         }
+        if (run != null && run.Daily.Active != script.IsDaily)
+        {
+            Diverged(script.IsDaily
+                ? $"the daily board of {Label(script.Date)} did not open in the replay (the main game began instead)"
+                : "the daily board opened where the recording played the main game");
+            return;
+        }
+        if (run != null && script.IsDaily && run.Daily.Date != script.Date)
+        {
+            Diverged($"the replay opened the daily board of {Label(run.Daily.Date)}, not the recording's {Label(script.Date)}");
+            return;
+        }
         origin = world?.Clock.Frame ?? 0;
     }
+
+    public void GameEnded(int score, string mark)
+    {
+        // An end the replay itself hands over ("end") is checked where it is applied.
+        if (ending || Failure != null || EndedScore != null) return;
+        // Otherwise the game ended by itself (a daily game's full board): the recording must say so here.
+        var next = eventAt < events.Count ? events[eventAt] : null;
+        if (next == null || next.Verb != "over")
+        {
+            Diverged(next == null
+                ? $"the game ends by itself at frame {Frame}, where the recording does not end it"
+                : $"the game ends by itself at frame {Frame}, before the recording's {next}");
+            return;
+        }
+        eventAt++;
+        Latest = next;
+        if (next.Args.Length == 0 || next.Args[0] != mark)
+        {
+            Diverged($"{next}: the game ends on another board (score and board {mark}, recorded {(next.Args.Length > 0 ? next.Args[0] : "nothing")})");
+            return;
+        }
+        EndedScore = score;
+        if (!IsLast) Diverged($"{next}: the game ends here, before the recording's last part");
+        else if (script.EndScore is int recorded && recorded != score)
+            Diverged($"{next}: the game ends with {score}, the recording with {recorded}");
+    }
+
+    private static string Label(DateOnly? date) => date is { } d ? DailySeed.Label(d) : "no date";
 
     public void AdvertAsked(int request, Action<int> result) => adverts[request] = result;
 
@@ -124,6 +170,8 @@ public sealed class ReplayDriver : IReplayPlayback
         int now = Frame;
         while (eventAt < events.Count && events[eventAt].Frame <= now && Failure == null && EndedScore == null)
         {
+            // The end of a daily game is the model's own: it is checked when the model ends the game (GameEnded).
+            if (events[eventAt].Verb == "over") break;
             var e = events[eventAt++];
             if (e.Verb != "ad" && e.Verb != "look") Latest = e;
             try { Apply(e); }
@@ -166,6 +214,11 @@ public sealed class ReplayDriver : IReplayPlayback
         }
         // A decision: taken on the recorded board and score.
         string mark = r.Recorder.StateMark();
+        if (e.Verb == "deal" && (e.Args.Length == 0 || e.Args[0] != mark))
+        {
+            Diverged($"{e}: the first board of the daily board of {Label(script.Date)} is not the recorded one (score and board {mark}, recorded {(e.Args.Length > 0 ? e.Args[0] : "nothing")}): the replay's date is not the date its game was played on{(e.Args.Length > 1 && e.Args[1] != Label(script.Date) ? $" ({e.Args[1]})" : "")}");
+            return;
+        }
         if (e.Args.Length == 0 || e.Args[0] != mark)
         {
             Diverged($"{e}: the board differs from the recording's (score and board {mark}, recorded {(e.Args.Length > 0 ? e.Args[0] : "nothing")})");
@@ -226,7 +279,10 @@ public sealed class ReplayDriver : IReplayPlayback
             case "end":
             {
                 if (r.End.HasEnded) { Illegal(e, "the game has already ended"); return; }
-                var finished = r.End.End();
+                ending = true;
+                FinishedGame finished;
+                try { finished = r.End.End(); }
+                finally { ending = false; }
                 board.EndGame();
                 EndedScore = finished.Score;
                 if (!IsLast) Diverged($"{e}: the game ends here, before the recording's last part");
@@ -242,6 +298,10 @@ public sealed class ReplayDriver : IReplayPlayback
                 answer(int.Parse(args[0]));
                 return;
             }
+            case "deal":
+                // A daily game's first board, checked above against the recorded one.
+                if (!script.IsDaily) Diverged($"{e}: a check of a daily board in the replay of a main game");
+                return;
             case "choosefree":
                 board.Props.ChooseFreeProp();
                 return;

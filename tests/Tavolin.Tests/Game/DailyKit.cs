@@ -13,10 +13,10 @@ internal static class DailyKit
 
     /// <summary>A launch past the tutorial (on the pause screen) with <c>--daily</c> when <paramref name="daily"/>, the board settled.</summary>
     public static RunningGame Launch(int seed, DateTime clock, PrefStore? store = null, bool daily = true, string? pictures = null,
-        Action<PrefStore>? seedStore = null, string? folder = null)
+        Action<PrefStore>? seedStore = null, string? folder = null, string? replays = null)
     {
         var fixture = new GameFixture().RandomSeed(seed).ClockStart(clock)
-            .Options(new GameOptions { Daily = daily, PicturesFolder = pictures })
+            .Options(new GameOptions { Daily = daily, PicturesFolder = pictures, ReplayFolder = replays })
             .Stored(s => { StoreSeeds.LaterLaunch(StoreSeeds.PastTutorial(s)); seedStore?.Invoke(s); }).Frames(3);
         if (store != null) fixture.Store(store);
         if (folder != null) fixture.FileStore(folder);
