@@ -62,6 +62,12 @@ public sealed class ReplayDriver : IReplayPlayback
     /// <summary>The latest decision handed over, for the playback's caption.</summary>
     public ReplayEvent? Latest { get; private set; }
 
+    /// <summary>How many of the segment's decisions have been handed over.</summary>
+    public int DecisionsPlayed { get; private set; }
+
+    /// <summary>Whether an event is a decision of the player's (not a draw's seed, an advertisement's answer or a change of look).</summary>
+    public static bool IsDecision(ReplayEvent e) => e.Verb is not ("seed" or "ad" or "look");
+
     /// <summary>Starts driving <paramref name="of"/>'s game in <paramref name="into"/> (the composition root calls it as it builds the scene).</summary>
     public void Begin(World into, GameRun of)
     {
@@ -125,7 +131,11 @@ public sealed class ReplayDriver : IReplayPlayback
         while (eventAt < events.Count && events[eventAt].Frame <= now && Failure == null && EndedScore == null)
         {
             var e = events[eventAt++];
-            if (e.Verb != "ad" && e.Verb != "look") Latest = e;
+            if (IsDecision(e))
+            {
+                Latest = e;
+                DecisionsPlayed++;
+            }
             try { Apply(e); }
             catch (Exception ex) when (ex is FormatException or OverflowException or IndexOutOfRangeException)
             {
