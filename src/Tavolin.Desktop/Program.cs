@@ -55,6 +55,7 @@ internal static class Program
             if (begun is { } unused) GameWindow.Abandon(unused);
             begun = null;
         }
+        if (prepare.WatchReplay is string replay) return ReplayWindow.Run(replay, options, begun, Console.Out, Console.Error);
         if (prepare.ExitCode is int exitCode)
         {
             // Started from the desktop there is no terminal to read the log's line in.

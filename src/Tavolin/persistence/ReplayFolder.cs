@@ -162,15 +162,25 @@ public sealed class ReplayFolder : IReplaySink
         var list = new List<Entry>();
         if (!Directory.Exists(folder)) return list;
         foreach (var path in Directory.EnumerateFiles(folder, kind + "-*" + Extension))
-        {
-            var parts = System.IO.Path.GetFileName(path)[(kind.Length + 1)..^Extension.Length].Split('-');
-            if (parts.Length != 5) continue;
-            if (!DateOnly.TryParseExact(string.Join('-', parts[..3]), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)) continue;
-            if (!int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out int score)) continue;
-            if (!int.TryParse(parts[4], NumberStyles.None, CultureInfo.InvariantCulture, out int n)) continue;
-            list.Add(new Entry(path, day, score, n));
-        }
+            if (Named(path, kind) is { } entry) list.Add(entry);
         return list.OrderByDescending(e => e.Score).ThenByDescending(e => e.Day).ThenByDescending(e => e.Number).ToList();
+    }
+
+    /// <summary>
+    /// What a replay file's name tells (<c>KIND-yyyy-MM-dd-SCORE-N.tavreplay</c>): the day its game ended and its
+    /// score; null for a name of another shape (a file renamed or copied by hand).
+    /// </summary>
+    public static Entry? Named(string path, string kind)
+    {
+        string name = System.IO.Path.GetFileName(path);
+        if (!name.StartsWith(kind + "-", StringComparison.Ordinal) || !name.EndsWith(Extension, StringComparison.Ordinal)
+            || name.Length <= kind.Length + 1 + Extension.Length) return null;
+        var parts = name[(kind.Length + 1)..^Extension.Length].Split('-');
+        if (parts.Length != 5) return null;
+        if (!DateOnly.TryParseExact(string.Join('-', parts[..3]), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)) return null;
+        if (!int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out int score)) return null;
+        if (!int.TryParse(parts[4], NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return null;
+        return new Entry(path, day, score, n);
     }
 
     /// <summary>The replay kept for the best-games entry of <paramref name="day"/> and <paramref name="score"/>, or null.</summary>

@@ -21,7 +21,7 @@ namespace Tavolin.Scene;
 /// </para>
 /// Lifecycle: one per replay; disposing lets the world of the segment in play go. Game thread only.
 /// </summary>
-public sealed class ReplayPlayback : IDisposable
+public sealed class ReplayPlayback : Screens.IReplayWatch, IDisposable
 {
     /// <summary>How long past its last recorded frame a segment may run before the replay gives up on it.</summary>
     public const int GraceFrames = 30 * 120;
@@ -86,6 +86,10 @@ public sealed class ReplayPlayback : IDisposable
 
     /// <summary>Logic frames run by the replay's worlds, over every segment (the aftermath included).</summary>
     public long Steps { get; private set; }
+
+    public int? EndScore => Outcome?.Score;
+
+    public string? Failure => Outcome?.Failure;
 
     /// <summary>The replay's world is still moving: it has not stopped, and its aftermath (if any) has not run out.</summary>
     public bool Moving => Outcome == null || (Outcome.Score != null && aftermathLeft > 0 && host != null);
