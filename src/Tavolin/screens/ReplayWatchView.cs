@@ -171,7 +171,8 @@ public sealed class ReplayWatchView : Behaviour
         {
             endText.Color = ended ? HudKit.Gold : Color.White;
             endText.Size = ended ? 64f : 40f;
-            endText.Text = TextWrap.Wrap(endText, words, endText.MaxWidth);
+            // The score stays on one line (shrunk to fit if it must); a reason is broken into lines.
+            endText.Text = ended ? words : TextWrap.Wrap(endText, words, endText.MaxWidth);
         }
         endCard?.Show();
     }
