@@ -67,6 +67,8 @@ internal static class Program
         string dataDir = prepare.DataDir;
         // Finished games are kept as replays in the data folder.
         options = options with { Game = ReplayCommand.GameOptionsFor(options, dataDir) };
+        // In the window, "Your best games" plays a replay back in a window of its own.
+        if (!launch.Headless) options = options with { Game = options.Game with { WatchReplay = ReplayLauncher.For(options) } };
         var taken = prepare.Taken;
         var instance = taken.Lock;
 

@@ -32,6 +32,8 @@ internal static class ReplayWindow
         using var stop = new StopSignal();
         using var window = GameWindow.Show(begun ?? GameWindow.Begin(), launch.ScreenWidth, launch.ScreenHeight, saved: null, log);
         if (window == null) return 1;
+        // Told apart from the game's own window, which may be open beside it.
+        Raylib_cs.Raylib.SetWindowTitle(GameWindow.Title + " replay");
         GameWindow.DrawBackdrop();
         WindowIcon.Set(log);
 

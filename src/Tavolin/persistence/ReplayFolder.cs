@@ -183,6 +183,29 @@ public sealed class ReplayFolder : IReplaySink
         return new Entry(path, day, score, n);
     }
 
+    /// <summary>
+    /// The replay kept for each entry of "Your best games" (<paramref name="games"/>, best first), null where none is
+    /// kept: an entry takes a replay of its own day and score, and entries alike (the same day and score) take such
+    /// replays one each, the earlier game the earlier file. One listing of the folder for the whole list.
+    /// </summary>
+    public static string?[] ForBestGames(string folder, string kind, IReadOnlyList<BestGame> games)
+    {
+        ArgumentNullException.ThrowIfNull(games);
+        var files = new Dictionary<(DateOnly, int), Queue<string>>();
+        List<Entry> kept;
+        try { kept = List(folder, kind); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { kept = new List<Entry>(); }
+        foreach (var entry in kept.OrderBy(e => e.Number))
+        {
+            if (!files.TryGetValue((entry.Day, entry.Score), out var queue)) files[(entry.Day, entry.Score)] = queue = new Queue<string>();
+            queue.Enqueue(entry.Path);
+        }
+        var found = new string?[games.Count];
+        for (int i = 0; i < games.Count; i++)
+            if (files.TryGetValue((games[i].Date, games[i].Score), out var queue) && queue.Count > 0) found[i] = queue.Dequeue();
+        return found;
+    }
+
     /// <summary>The replay kept for the best-games entry of <paramref name="day"/> and <paramref name="score"/>, or null.</summary>
     public static string? Find(string folder, string kind, DateOnly day, int score) =>
         List(folder, kind).FirstOrDefault(e => e.Day == day && e.Score == score)?.Path;
