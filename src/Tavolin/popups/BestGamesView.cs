@@ -74,17 +74,24 @@ public sealed class BestGamesView : Behaviour
         try { starting = watchReplay(file); }
         catch (Exception ex) { starting = Task.FromResult<string?>(ex.Message); }
         startingRow = row;
-        ShowPlay(row);
+        ShowPlays();
+        Poll();
     }
 
-    protected override void Frame(float dt)
+    /// <summary>Looks every few frames whether the start is settled, also while the list is closed (a delayed call survives hiding).</summary>
+    private void Poll()
     {
-        if (starting is not { IsCompleted: true } done) return;
+        if (starting is not { } task) return;
+        if (!task.IsCompleted)
+        {
+            Node.After(0.1f, Poll);
+            return;
+        }
+        var done = task;
         string? problem = done.IsCompletedSuccessfully ? done.Result : done.Exception?.GetBaseException().Message ?? "it was cancelled";
-        int row = startingRow;
         starting = null;
         startingRow = -1;
-        if (row >= 0) ShowPlay(row);
+        ShowPlays();
         if (problem != null) Say(CannotStart + problem);
     }
 
@@ -126,6 +133,11 @@ public sealed class BestGamesView : Behaviour
             if (games.Count == 0) empty.Node.Show();
             else empty.Node.Hide();
         }
+    }
+
+    private void ShowPlays()
+    {
+        for (int i = 0; i < plays.Length; i++) ShowPlay(i);
     }
 
     /// <summary>A row's play button: hidden without a replay folder, bright with a replay, dimmed without one or while it starts.</summary>
