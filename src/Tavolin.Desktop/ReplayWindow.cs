@@ -58,7 +58,9 @@ internal static class ReplayWindow
             using var audio = AudioOutput.Silent();
             var host = DesktopHost.Create(options, new MemoryPrefStore(log), log, fonts, audioDevice: false, "replay");
             var entry = script == null ? null : ReplayFolder.Named(file, script.Kind);
-            string caption = ReplayWatchScene.Caption(script?.Kind ?? "main", entry?.Day, entry?.Score ?? script?.EndScore);
+            // A file that cannot be read is named by its file name: what kind of game it holds is not known.
+            string caption = script == null ? "Replay · " + Path.GetFileName(file)
+                : ReplayWatchScene.Caption(script.Kind, entry?.Day, entry?.Score ?? script.EndScore);
             try { ReplayWatchScene.Build(host.World, playback, caption, failure); }
             catch (Exception ex) { log.Error("building the replay's controls", ex); }
 

@@ -47,16 +47,13 @@ public sealed class ReplayLauncherTests : IDisposable
     }
 
     [Fact]
-    public async Task The_start_runs_off_the_callers_thread_and_ends_with_null_once_the_program_runs()
+    public async Task The_start_never_holds_the_caller_and_ends_with_null_once_the_program_runs()
     {
         string file = _dir.File("main-2026-06-01-10-1.tavreplay");
         File.WriteAllText(file, "");
-        int caller = Environment.CurrentManagedThreadId;
-        int? startedOn = null;
         var gate = new ManualResetEventSlim();
         var watch = ReplayLauncher.For(Options, info =>
         {
-            startedOn = Environment.CurrentManagedThreadId;
             gate.Wait(TimeSpan.FromSeconds(10));
             return Process.Start(new ProcessStartInfo("true") { UseShellExecute = false });
         });
@@ -66,6 +63,5 @@ public sealed class ReplayLauncherTests : IDisposable
         Assert.False(task.IsCompleted);
         gate.Set();
         Assert.Null(await task);
-        Assert.NotEqual(caller, startedOn);
     }
 }

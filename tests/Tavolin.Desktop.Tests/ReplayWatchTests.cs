@@ -195,10 +195,11 @@ public sealed class ReplayWatchTests(RecordedReplays replays) : IClassFixture<Re
         Assert.True(host.RunUntil(() => watch.View.Finished, 30 * 60 * 30));
         host.Step(30);
 
-        Assert.Equal("Replay ended", watch.View.endTitle!.Text);
+        Assert.Equal("Replay", watch.View.endTitle!.Text);
         Assert.Equal($"Replay ended: score {entry.Score}", watch.View.endText!.Text);
         Assert.Equal($"{ReplayWatchView.Clock(watch.Playback!.TotalFrames)} / {ReplayWatchView.Clock(watch.Playback.TotalFrames)}", watch.View.time!.Text);
         Assert.False(watch.View.playPause!.Interactable);
+        Assert.False(watch.View.fastSpeed!.Node.ShownSelf);
         // The sweep plays out, then the replay's world stands still; the card stays.
         host.Step(90);
         string still = Snapshot(watch.Replay);

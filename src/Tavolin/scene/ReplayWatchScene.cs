@@ -56,13 +56,15 @@ public static class ReplayWatchScene
         view.backdrop = backdrop;
 
         // The card first, so the bar (a later sibling) stays above its veil and its close button keeps working.
-        var popup = PopupKit.Create(world, root, "end", "Replay ended", 900f, 640f, playSound: false);
+        // It sits low, above the bar, so the top of the game's own end (its score) still shows above it.
+        var popup = PopupKit.Create(world, root, "end", "Replay", 900f, 600f, playSound: false);
         popup.Veil.Color = PopupKit.VeilColor.WithAlpha(0.3f);
-        popup.Content.LocalPosition = new Vector2(0f, 120f * PopupKit.PopupScale(w, h));
+        float scale0 = PopupKit.PopupScale(w, h);
+        popup.Content.LocalPosition = new Vector2(0f, -h / 2f + ControlsHeight(w, h) + (600f / 2f + 40f) * scale0);
         view.endCard = popup.Node;
         view.endTitle = popup.Title;
-        view.endText = PopupKit.AddText(popup.Panel, "text", 0f, 10f, "", 48f, Gold, maxWidth: 760f, bold: true);
-        PopupKit.AddButton(popup.Panel, "ok", 0f, -200f, "Close", view.Close, width: 420f, height: 140f);
+        view.endText = PopupKit.AddText(popup.Panel, "text", 0f, 0f, "", 48f, Gold, maxWidth: 760f, bold: true);
+        PopupKit.AddButton(popup.Panel, "ok", 0f, -190f, "Close", view.Close, width: 420f, height: 140f);
         popup.Scope.Cancel = view.Close;
 
         float scale = PopupKit.PopupScale(w, h);
@@ -100,9 +102,11 @@ public static class ReplayWatchScene
 
         view.normalSpeed = SpeedButton(bar, "speed1", left + 250f, row, "1×", () => view.SetSpeed(ReplayPlayback.NormalSpeed));
         view.fastSpeed = SpeedButton(bar, "speed4", left + 450f, row, "4×", () => view.SetSpeed(ReplayPlayback.FastSpeed));
-        Text(bar, "keys", right - 250f, row, "Space: pause\n1 / 4: speed\nEsc: close", 26f, Lavender.WithAlpha(0.8f), bold: false, maxWidth: 260f);
+        view.keys = Text(bar, "keys", right - 250f, row, "Space: pause\n1 / 4: speed\nEsc: close", 28f, Lavender.WithAlpha(0.85f), bold: false, maxWidth: 270f);
         PopupKit.AddRoundClose(bar, "close", right - 56f, row, view.Close);
 
+        // Without a replay there is no progress to show.
+        if (watch == null) bar.Require("track").Hide();
         root.Add(view);
         world.Input.KeyFallback = view.OnKey;
         world.Input.EscapeFallback = view.Close;

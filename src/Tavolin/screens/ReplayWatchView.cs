@@ -32,6 +32,9 @@ public sealed class ReplayWatchView : Behaviour
     public Button? normalSpeed, fastSpeed;
     public Label? caption, time, moves;
 
+    /// <summary>The keys' reminder on the bar.</summary>
+    public Label? keys;
+
     /// <summary>The progress line's filled part, and the whole line's width and left end.</summary>
     public SceneNode? fill;
     public float trackWidth, trackLeft;
@@ -155,17 +158,19 @@ public sealed class ReplayWatchView : Behaviour
         if (Finished) return;
         if (loadFailure != null) ShowEnd("Cannot play this replay", loadFailure, ended: false);
         else if (w?.Failure is string failure) ShowEnd("Replay stopped", failure, ended: false);
-        else if (w?.EndScore is int score) ShowEnd("Replay ended", EndedPrefix + score.ToString(CultureInfo.InvariantCulture), ended: true);
+        else if (w?.EndScore is int score) ShowEnd("Replay", EndedPrefix + score.ToString(CultureInfo.InvariantCulture), ended: true);
     }
 
     private void ShowEnd(string title, string words, bool ended)
     {
+        // Nothing is left to pause or speed up: only the close button stays on the bar.
         foreach (var b in new[] { playPause, normalSpeed, fastSpeed })
         {
             if (b == null) continue;
             b.Interactable = false;
-            if (b.Node.Get<CanvasGroup>() is { } group) group.Alpha = 0.4f;
+            b.Node.Hide();
         }
+        if (keys != null) keys.Text = "Esc: close";
         if (endTitle != null) endTitle.Text = title;
         if (endText != null)
         {
