@@ -106,6 +106,18 @@ public sealed class ReplayPlayback : Screens.IReplayWatch, IDisposable
     /// <summary>One logic frame of the replay; false once nothing runs any more (it ended and its aftermath ran out, or it failed).</summary>
     public bool Advance()
     {
+        // The world catches what its hooks throw; anything else stops the replay with its reason, never its watcher.
+        try { return Step(); }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Stop($"the replay stopped on an error at frame {driver?.Frame ?? -1}: {ex.Message}");
+            aftermathLeft = 0;
+            return false;
+        }
+    }
+
+    private bool Step()
+    {
         if (Outcome != null)
         {
             if (!Moving) return false;
