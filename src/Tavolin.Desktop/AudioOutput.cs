@@ -28,6 +28,9 @@ internal sealed class AudioOutput : IDisposable
     /// <summary>True when a device plays the stream (the mixer is then driven by it).</summary>
     public bool HasDevice => _streamOpen;
 
+    /// <summary>No device at all: a replay being watched makes no sound (the game may be playing beside it).</summary>
+    public static AudioOutput Silent() => new();
+
     public static AudioOutput Open(int sampleRate, Log log)
     {
         var output = new AudioOutput();

@@ -48,7 +48,7 @@ public static class DesktopCommandLine
     public const string ReplayName = "--replay";
 
     private static readonly CommandLineOption<DesktopOptions> ReplayOption = new(
-        ReplayName, "FILE", "play a replay of a finished game (with --headless: print its score)",
+        ReplayName, "FILE", "watch a replay of a finished game in the window (with --headless: check it, print its score)",
         (o, v) => OptionValues.NonEmpty(ReplayName, "file", v, () => o with { Replay = v }));
 
     private static readonly CommandLineOption<DesktopOptions> RemindOption = new(

@@ -31,6 +31,16 @@ internal sealed class InputPump
         (KeyboardKey.Home, Key.Home, false),
         (KeyboardKey.End, Key.End, false),
         (KeyboardKey.Space, Key.Space, false),
+        (KeyboardKey.Zero, Key.Digit0, false), (KeyboardKey.Kp0, Key.Digit0, false),
+        (KeyboardKey.One, Key.Digit1, false), (KeyboardKey.Kp1, Key.Digit1, false),
+        (KeyboardKey.Two, Key.Digit2, false), (KeyboardKey.Kp2, Key.Digit2, false),
+        (KeyboardKey.Three, Key.Digit3, false), (KeyboardKey.Kp3, Key.Digit3, false),
+        (KeyboardKey.Four, Key.Digit4, false), (KeyboardKey.Kp4, Key.Digit4, false),
+        (KeyboardKey.Five, Key.Digit5, false), (KeyboardKey.Kp5, Key.Digit5, false),
+        (KeyboardKey.Six, Key.Digit6, false), (KeyboardKey.Kp6, Key.Digit6, false),
+        (KeyboardKey.Seven, Key.Digit7, false), (KeyboardKey.Kp7, Key.Digit7, false),
+        (KeyboardKey.Eight, Key.Digit8, false), (KeyboardKey.Kp8, Key.Digit8, false),
+        (KeyboardKey.Nine, Key.Digit9, false), (KeyboardKey.Kp9, Key.Digit9, false),
     ];
 
     private readonly PointerPoller _pointer = new();

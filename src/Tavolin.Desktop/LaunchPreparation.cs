@@ -24,6 +24,9 @@ internal sealed class LaunchPreparation : IDisposable
     public LogFile? LogFile { get; private init; }
     public InstanceLock.Outcome Taken { get; private init; }
 
+    /// <summary>The launch watches this replay file in the window (<see cref="ReplayWindow"/>) and touches no data folder.</summary>
+    public string? WatchReplay { get; private init; }
+
     /// <summary>Another copy holds the data folder: the program tells the player so, then exits 1.</summary>
     public bool SecondCopy { get; private init; }
 
@@ -60,9 +63,9 @@ internal sealed class LaunchPreparation : IDisposable
         {
             if (launch.Headless)
                 return new LaunchPreparation { ExitCode = ReplayCommand.RunHeadless(replayFile, options, Console.Out, Console.Error), Options = options };
-            // Watching a replay in the window is not built yet: say so rather than start the game as if nothing was asked.
-            StandardStreams.TryWriteLine(Console.Error, "Tavolin: --replay: this version replays only with --headless (watching a replay in the window is not available yet)");
-            return new LaunchPreparation { ExitCode = ReplayCommand.CannotPlay, Options = options };
+            // Watched in the window: no data folder, log file or lock is prepared (the replay is a sandbox, and the
+            // game may be open on the folder meanwhile).
+            return new LaunchPreparation { Options = options, WatchReplay = replayFile };
         }
         if (options.ExportIcons is string iconDir)
             return new LaunchPreparation { ExitCode = ExportIcons(iconDir), Options = options };

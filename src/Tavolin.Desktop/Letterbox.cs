@@ -23,8 +23,24 @@ public readonly record struct Letterbox
         OffsetY = (WindowHeight - virtualHeight * Scale) / 2f;
     }
 
-    public int WindowWidth { get; }
-    public int WindowHeight { get; }
+    /// <summary>
+    /// The virtual screen fitted, centred, into <paramref name="area"/> of a window <paramref name="windowWidth"/> ×
+    /// <paramref name="windowHeight"/>: a picture drawn in part of the window (a replay above its controls).
+    /// </summary>
+    public static Letterbox Within(PixelRect area, int windowWidth, int windowHeight, int virtualWidth, int virtualHeight)
+    {
+        var inner = new Letterbox(Math.Max(1, area.Width), Math.Max(1, area.Height), virtualWidth, virtualHeight);
+        return inner with
+        {
+            WindowWidth = Math.Max(1, windowWidth),
+            WindowHeight = Math.Max(1, windowHeight),
+            OffsetX = area.X + inner.OffsetX,
+            OffsetY = area.Y + inner.OffsetY,
+        };
+    }
+
+    public int WindowWidth { get; private init; }
+    public int WindowHeight { get; private init; }
     public int VirtualWidth { get; }
     public int VirtualHeight { get; }
 
@@ -32,10 +48,10 @@ public readonly record struct Letterbox
     public float Scale { get; }
 
     /// <summary>Left edge of the virtual screen in the window (the width of the left bar).</summary>
-    public float OffsetX { get; }
+    public float OffsetX { get; private init; }
 
     /// <summary>Top edge of the virtual screen in the window (the height of the top bar).</summary>
-    public float OffsetY { get; }
+    public float OffsetY { get; private init; }
 
     public Vector2 ViewToWindow(Vector2 view) =>
         new(OffsetX + (view.X + VirtualWidth / 2f) * Scale, OffsetY + (VirtualHeight / 2f - view.Y) * Scale);

@@ -18,10 +18,13 @@ namespace Tavolin.Desktop;
 /// Without it, polls come every ~2 ms whenever the pointer is over the window, so that a quick click is seen.
 /// A restore, exposure, focus change or resize draws at once and again for a few frames, since a window
 /// that is still being mapped may drop the first picture. A window that has been still for a while gives
-/// memory back once (<see cref="HeapTrim"/>).
+/// memory back once (<see cref="HeapTrim"/>). An underlay world, when given, is drawn first, under the loop's own.
 /// </summary>
 internal sealed class MainLoop
 {
+    /// <summary>A world drawn under the loop's own, above a strip of <see cref="BottomStrip"/> virtual pixels kept for the controls.</summary>
+    public sealed record Underlay(Func<World?> World, float BottomStrip);
+
     /// <summary>How often input is polled while the pointer is over the window or a button is held.</summary>
     public const double PollSeconds = 0.002;
 
@@ -55,6 +58,7 @@ internal sealed class MainLoop
     private readonly StoreBanner _storeBanner;
     private readonly X11Watch? _server;
     private readonly HeapTrim _heapTrim;
+    private readonly Underlay? _underlay;
 
     /// <summary>How many times a still window gave memory back.</summary>
     public int HeapTrims => _heapTrim.Trims;
@@ -72,8 +76,9 @@ internal sealed class MainLoop
     private System.Numerics.Vector2 _pointerAt;
 
     public MainLoop(World world, GameWindow window, RaylibRenderer renderer, TextureCache textures, HeapTrim heapTrim, InputPump input,
-        AudioOutput audio, StopSignal stop, long? frameLimit, string? screenshot, X11Watch? server = null)
+        AudioOutput audio, StopSignal stop, long? frameLimit, string? screenshot, X11Watch? server = null, Underlay? underlay = null)
     {
+        _underlay = underlay;
         _server = server;
         _heapTrim = heapTrim;
         _world = world;
@@ -242,6 +247,20 @@ internal sealed class MainLoop
         _renderer.Begin(box);
         try
         {
+            // A world drawn under the loop's own (a replay above its watcher's controls), fitted into the virtual
+            // screen but for a strip kept free at the bottom: it gets no input, and the loop's world marks its look
+            // changed when this one's changes.
+            if (_underlay?.World() is { } below)
+            {
+                _renderer.End();
+                Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, GameWindow.BarColour);
+                int kept = (int)MathF.Round(_underlay.BottomStrip * box.Scale);
+                var area = new PixelRect(viewport.X, viewport.Y, viewport.Width, Math.Max(1, viewport.Height - kept));
+                _renderer.Begin(Letterbox.Within(area, box.WindowWidth, box.WindowHeight, box.VirtualWidth, box.VirtualHeight));
+                SceneRenderer.Draw(below, _renderer);
+                _renderer.End();
+                _renderer.Begin(box);
+            }
             SceneRenderer.Draw(_world, _renderer);
         }
         catch (Exception ex)

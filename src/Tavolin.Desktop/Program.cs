@@ -55,6 +55,7 @@ internal static class Program
             if (begun is { } unused) GameWindow.Abandon(unused);
             begun = null;
         }
+        if (prepare.WatchReplay is string replay) return ReplayWindow.Run(replay, options, begun, Console.Out, Console.Error);
         if (prepare.ExitCode is int exitCode)
         {
             // Started from the desktop there is no terminal to read the log's line in.
@@ -66,6 +67,8 @@ internal static class Program
         string dataDir = prepare.DataDir;
         // Finished games are kept as replays in the data folder.
         options = options with { Game = ReplayCommand.GameOptionsFor(options, dataDir) };
+        // In the window, "Your best games" plays a replay back in a window of its own.
+        if (!launch.Headless) options = options with { Game = options.Game with { WatchReplay = ReplayLauncher.For(options) } };
         var taken = prepare.Taken;
         var instance = taken.Lock;
 

@@ -31,6 +31,13 @@ public sealed record GameOptions
     /// <summary>Where the replays of finished games and the recording of the game in progress are kept; none when null.</summary>
     public string? ReplayFolder { get; init; }
 
+    /// <summary>
+    /// Starts watching a replay file in a window of its own (the host starts the program again with it), without
+    /// blocking: the task ends with null once it started, or with why it could not. None: replays cannot be watched
+    /// from this launch (a headless run, a replay's own sandbox).
+    /// </summary>
+    public Func<string, Task<string?>>? WatchReplay { get; init; }
+
     /// <summary>The program's version, written into every replay (a replay plays only on the version that made it).</summary>
     public string Version { get; init; } = "0.0.0";
 }

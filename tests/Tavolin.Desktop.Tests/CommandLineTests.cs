@@ -173,7 +173,7 @@ public sealed class CommandLineTests
               --headless            no window; fixed 1/30 s frames, as fast as possible
               --frames N            quit (saving, as a player's quit does) after N frames
               --autoplay            a bot plays as a player would: it taps gems, cells, boxes and buttons
-              --replay FILE         play a replay of a finished game (with --headless: print its score)
+              --replay FILE         watch a replay of a finished game in the window (with --headless: check it, print its score)
               --screenshot FILE     window mode: write the last frame as PNG before quitting
               --offline             the network is unreachable (every advertisement load fails too)
               --ads-fill F          share of advertisement loads that succeed, 0 to 1 (default 0.95)

@@ -37,6 +37,9 @@ public class KeyTranslationTests
         { KeyboardKey.Space, KeyModifiers.None, "key Space" },
         { KeyboardKey.Up, KeyModifiers.None, "key Up" },
         { KeyboardKey.Down, KeyModifiers.None, "key Down" },
+        // The digits are keys too (a replay's speed), from the top row and the keypad alike.
+        { KeyboardKey.One, KeyModifiers.None, "key Digit1" },
+        { KeyboardKey.Kp4, KeyModifiers.None, "key Digit4" },
     };
 
     [Theory]

@@ -69,4 +69,22 @@ public sealed class LetterboxTests
         var view = box.WindowToView(Vector2.Zero);
         Assert.True(float.IsFinite(view.X) && float.IsFinite(view.Y));
     }
+
+    [Fact]
+    public void A_picture_fitted_within_part_of_the_window_keeps_to_that_part_and_its_matrix_agrees()
+    {
+        // A 540 × 960 window; the picture goes into its top 540 × 840 (a strip of 120 px kept below for controls).
+        var box = Letterbox.Within(new PixelRect(0, 0, 540, 840), 540, 960, 1080, 1920);
+        Assert.Equal(840f / 1920f, box.Scale, 5);
+        var viewport = box.Viewport;
+        Assert.Equal(0, viewport.Y);
+        Assert.Equal(840, viewport.Bottom);
+        // Centred across: bars of (540 - 472.5) / 2 on each side.
+        Assert.Equal((540f - 1080f * box.Scale) / 2f, box.OffsetX, 3);
+        var corner = Vector2.Transform(new Vector2(540f, -960f), box.ViewToWindowMatrix);
+        Assert.Equal(box.ViewToWindow(new Vector2(540f, -960f)), corner);
+        Assert.Equal(840f, corner.Y, 3);
+        Assert.Equal(540, box.WindowWidth);
+        Assert.Equal(960, box.WindowHeight);
+    }
 }

@@ -263,13 +263,21 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
-    public void Asking_for_a_replay_in_the_window_says_it_is_not_available_instead_of_starting_the_game()
+    public void Watching_a_replay_in_the_window_uses_no_data_folder_at_all()
     {
-        var (code, output, errors) = Run("--replay", _dir.File("any.tavreplay"), "--data-dir", _dir.Path);
+        Autoplay(_dir.Path, 3, 30000);
+        var before = Directory.GetFiles(_dir.Path, "*", SearchOption.AllDirectories).ToDictionary(p => p, File.GetLastWriteTimeUtc);
+        string empty = _dir.File("empty");
+        Directory.CreateDirectory(empty);
 
-        Assert.Equal(2, code);
-        Assert.Equal("", output);
-        Assert.Contains("only with --headless", errors);
-        Assert.False(File.Exists(_dir.File("prefs.db")));
+        // With a display it plays a frame and closes (exit 0); without one it says it cannot open the window
+        // (exit 1). Either way no store, log, lock or window state is made or touched, in the folder named or any.
+        var (code, _, errors) = Run("--replay", Kept(_dir.Path)[0].Path, "--data-dir", empty, "--frames", "1");
+
+        Assert.True(code is 0 or 1, errors);
+        Assert.DoesNotContain("only with --headless", errors);
+        Assert.Empty(Directory.GetFileSystemEntries(empty));
+        var after = Directory.GetFiles(_dir.Path, "*", SearchOption.AllDirectories).ToDictionary(p => p, File.GetLastWriteTimeUtc);
+        Assert.Equal(before, after);
     }
 }

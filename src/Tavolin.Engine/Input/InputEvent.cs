@@ -33,6 +33,17 @@ public enum Key
     Space,
     /// <summary>The letter Q; only Ctrl+Q is delivered (it quits).</summary>
     Q,
+    /// <summary>The digit keys (the top row and the keypad alike): a screen's own shortcuts, through the key fallback.</summary>
+    Digit0,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
 }
 
 [Flags]

@@ -46,8 +46,8 @@ public sealed class InputSystem
     public Action? EscapeFallback { get; set; }
 
     /// <summary>
-    /// Gets the arrow keys, and Enter or Space when no focused button or scope took them; answers whether it
-    /// used the key. The game moves its board cursor with it. Arrow keys clear nothing by themselves.
+    /// Gets the arrow keys and the digits, and Enter or Space when no focused button or scope took them; answers
+    /// whether it used the key. The game moves its board cursor with it. Arrow keys clear nothing by themselves.
     /// </summary>
     public Func<Key, KeyModifiers, bool>? KeyFallback { get; set; }
 
@@ -236,6 +236,7 @@ public sealed class InputSystem
                 if (!Activate(key)) KeyFallback?.Invoke(key, modifiers);
                 break;
             case Key.Left or Key.Right or Key.Up or Key.Down: KeyFallback?.Invoke(key, modifiers); break;
+            case >= Key.Digit0 and <= Key.Digit9: KeyFallback?.Invoke(key, modifiers); break;
             // Ctrl+Q quits at the end of this frame, saving as closing the window does.
             case Key.Q when (modifiers & KeyModifiers.Control) != 0: _world.RequestQuit(); break;
         }

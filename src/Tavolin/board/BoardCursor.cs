@@ -59,6 +59,8 @@ public sealed class BoardCursor : Behaviour
     /// <summary>A key no button took: arrows move the cursor, Enter and Space tap its cell. True when used.</summary>
     public bool OnKey(Key key, KeyModifiers modifiers)
     {
+        // The board has no use for the other keys (the digits): they leave the cursor as it is.
+        if (key is not (Key.Up or Key.Down or Key.Left or Key.Right or Key.Enter or Key.Space)) return false;
         if (!BoardInFront()) return false;
         // Keys on the board leave the buttons: Enter then taps the cell, not a button focused before.
         World.Input.SetFocus(null);

@@ -183,15 +183,48 @@ public sealed class ReplayFolder : IReplaySink
         var list = new List<Entry>();
         if (!Directory.Exists(folder)) return list;
         foreach (var path in Directory.EnumerateFiles(folder, kind + "-*" + Extension))
-        {
-            var parts = System.IO.Path.GetFileName(path)[(kind.Length + 1)..^Extension.Length].Split('-');
-            if (parts.Length != 5) continue;
-            if (!DateOnly.TryParseExact(string.Join('-', parts[..3]), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)) continue;
-            if (!int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out int score)) continue;
-            if (!int.TryParse(parts[4], NumberStyles.None, CultureInfo.InvariantCulture, out int n)) continue;
-            list.Add(new Entry(path, day, score, n));
-        }
+            if (Named(path, kind) is { } entry) list.Add(entry);
         return list.OrderByDescending(e => e.Score).ThenByDescending(e => e.Day).ThenByDescending(e => e.Number).ToList();
+    }
+
+    /// <summary>
+    /// What a replay file's name tells (<c>KIND-yyyy-MM-dd-SCORE-N.tavreplay</c>): the day its game ended and its
+    /// score; null for a name of another shape (a file renamed or copied by hand).
+    /// </summary>
+    public static Entry? Named(string path, string kind)
+    {
+        string name = System.IO.Path.GetFileName(path);
+        if (!name.StartsWith(kind + "-", StringComparison.Ordinal) || !name.EndsWith(Extension, StringComparison.Ordinal)
+            || name.Length <= kind.Length + 1 + Extension.Length) return null;
+        var parts = name[(kind.Length + 1)..^Extension.Length].Split('-');
+        if (parts.Length != 5) return null;
+        if (!DateOnly.TryParseExact(string.Join('-', parts[..3]), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)) return null;
+        if (!int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out int score)) return null;
+        if (!int.TryParse(parts[4], NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return null;
+        return new Entry(path, day, score, n);
+    }
+
+    /// <summary>
+    /// The replay kept for each entry of "Your best games" (<paramref name="games"/>, best first), null where none is
+    /// kept: an entry takes a replay of its own day and score, and entries alike (the same day and score) take such
+    /// replays one each, the earlier game the earlier file. One listing of the folder for the whole list.
+    /// </summary>
+    public static string?[] ForBestGames(string folder, string kind, IReadOnlyList<BestGame> games)
+    {
+        ArgumentNullException.ThrowIfNull(games);
+        var files = new Dictionary<(DateOnly, int), Queue<string>>();
+        List<Entry> kept;
+        try { kept = List(folder, kind); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { kept = new List<Entry>(); }
+        foreach (var entry in kept.OrderBy(e => e.Number))
+        {
+            if (!files.TryGetValue((entry.Day, entry.Score), out var queue)) files[(entry.Day, entry.Score)] = queue = new Queue<string>();
+            queue.Enqueue(entry.Path);
+        }
+        var found = new string?[games.Count];
+        for (int i = 0; i < games.Count; i++)
+            if (files.TryGetValue((games[i].Date, games[i].Score), out var queue) && queue.Count > 0) found[i] = queue.Dequeue();
+        return found;
     }
 
     /// <summary>The replay kept for the best-games entry of <paramref name="day"/> and <paramref name="score"/>, or null.</summary>

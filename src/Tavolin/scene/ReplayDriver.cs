@@ -68,6 +68,12 @@ public sealed class ReplayDriver : IReplayPlayback
     /// <summary>The latest decision handed over, for the playback's caption.</summary>
     public ReplayEvent? Latest { get; private set; }
 
+    /// <summary>How many of the segment's decisions have been handed over.</summary>
+    public int DecisionsPlayed { get; private set; }
+
+    /// <summary>Whether an event is a decision of the player's (not a draw's seed, an advertisement's answer or a change of look).</summary>
+    public static bool IsDecision(ReplayEvent e) => e.Verb is not ("seed" or "ad" or "look");
+
     /// <summary>Starts driving <paramref name="of"/>'s game in <paramref name="into"/> (the composition root calls it as it builds the scene).</summary>
     public void Begin(World into, GameRun of)
     {
@@ -173,7 +179,11 @@ public sealed class ReplayDriver : IReplayPlayback
             // The end of a daily game is the model's own: it is checked when the model ends the game (GameEnded).
             if (events[eventAt].Verb == "over") break;
             var e = events[eventAt++];
-            if (e.Verb != "ad" && e.Verb != "look") Latest = e;
+            if (IsDecision(e))
+            {
+                Latest = e;
+                DecisionsPlayed++;
+            }
             try { Apply(e); }
             catch (Exception ex) when (ex is FormatException or OverflowException or IndexOutOfRangeException)
             {

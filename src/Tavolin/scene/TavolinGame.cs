@@ -50,6 +50,12 @@ public static class TavolinGame
         run.Views.Set<AudioManager>(audio.Get<AudioManager>());
         var root = GameSceneTree.Build(world, run, audio, Tavolin.Ads.AdNetworkSettings.FromLaunch(options), options.PicturesFolder);
         if (run.Views.Get<Tavolin.Screens.DailyResultView>() is { } card) card.CardFonts = options.CardFonts;
+        if (run.Views.Get<Tavolin.Popups.BestGamesView>() is { } best)
+        {
+            // A replay's own world keeps no replays: its best games have no play buttons.
+            best.replayFolder = replay == null ? options.ReplayFolder : null;
+            best.watchReplay = replay == null ? options.WatchReplay : null;
+        }
         run.Views.Get<Tavolin.App.AppGlobal>()!.OpenDailyAtStart = options.Daily;
         run.Data.setMonitor(root.Require(GameSceneTree.Paths.GameScene));
         world.Root.AddChild(root);

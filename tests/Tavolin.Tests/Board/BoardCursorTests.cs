@@ -110,6 +110,22 @@ public class BoardCursorTests
     }
 
     [Fact]
+    public void The_digit_keys_leave_the_board_cursor_and_a_focused_button_alone()
+    {
+        using var host = Launch(PastTutorial("2,3|1&4,7|3&"));
+        Settle(host);
+        Press(host, Key.Tab);
+        var focused = host.World.Input.Focused;
+        Assert.NotNull(focused);
+        Press(host, Key.Digit1);
+        Press(host, Key.Digit4);
+        Assert.Null(Cursor.Cell);
+        Assert.False(Cursor.RingNode.ShownSelf);
+        Assert.Same(focused, host.World.Input.Focused);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
     public void Under_a_popup_or_off_the_board_the_keys_leave_the_board_alone()
     {
         using var host = Launch(PastTutorial("2,3|1&4,7|3&"));
