@@ -21,20 +21,7 @@ public sealed class DailyReplayTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private static (int Code, string Out, string Errors) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        var (savedOut, savedErr) = (Console.Out, Console.Error);
-        Console.SetOut(output);
-        Console.SetError(errors);
-        try { return (Program.Main(args), output.ToString(), errors.ToString()); }
-        finally
-        {
-            Console.SetOut(savedOut);
-            Console.SetError(savedErr);
-        }
-    }
+    private static (int Code, string Out, string Errors) Run(params string[] args) => WholeProgram.Run(args);
 
     private static void Launch(string dataDir, params string[] args)
     {
@@ -61,12 +48,7 @@ public sealed class DailyReplayTests : IDisposable
         return (DailyStore.History(store, new Log()), DailyStore.BestOf(store, SeededDay));
     }
 
-    private static void AssertReplaysTo(string file, int score)
-    {
-        var (code, output, errors) = Run("--headless", "--replay", file);
-        Assert.True(code == 0, $"{Path.GetFileName(file)}: {errors}");
-        Assert.Equal($"replay: score {score}", output.Trim());
-    }
+    private static void AssertReplaysTo(string file, int score) => WholeProgram.AssertReplaysTo(file, score);
 
     private static string[] Segments(string file) =>
         ReplayFolder.ReadText(file).Split('\n').Where(l => l.StartsWith("seg\t", StringComparison.Ordinal)).Select(l => l.Split('\t')[2]).ToArray();

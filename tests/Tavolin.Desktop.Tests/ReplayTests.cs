@@ -20,20 +20,7 @@ public sealed class ReplayTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private static (int Code, string Out, string Errors) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        var (savedOut, savedErr) = (Console.Out, Console.Error);
-        Console.SetOut(output);
-        Console.SetError(errors);
-        try { return (Program.Main(args), output.ToString(), errors.ToString()); }
-        finally
-        {
-            Console.SetOut(savedOut);
-            Console.SetError(savedErr);
-        }
-    }
+    private static (int Code, string Out, string Errors) Run(params string[] args) => WholeProgram.Run(args);
 
     private static void Autoplay(string dataDir, int seed, int frames)
     {
@@ -63,12 +50,7 @@ public sealed class ReplayTests : IDisposable
 
     private static void WritePlain(string path, string text) => File.WriteAllText(path, text);
 
-    private static void AssertReplaysTo(string file, int score)
-    {
-        var (code, output, errors) = Run("--headless", "--replay", file);
-        Assert.True(code == 0, $"{Path.GetFileName(file)}: {errors}");
-        Assert.Equal($"replay: score {score}", output.Trim());
-    }
+    private static void AssertReplaysTo(string file, int score) => WholeProgram.AssertReplaysTo(file, score);
 
     [Theory]
     [InlineData(3)]
