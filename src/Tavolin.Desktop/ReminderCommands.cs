@@ -28,12 +28,20 @@ internal sealed record OsCommand(string Program, IReadOnlyList<string> Arguments
     /// Runs the command, waiting at most <paramref name="timeout"/>: its exit code (null when it could not start
     /// or did not end in time, and was then ended) and what it printed on stdout.
     /// </summary>
-    public (int? Code, string Output) Run(TimeSpan timeout)
+    public (int? Code, string Output) Run(TimeSpan timeout) => Run(StartInfo(), timeout);
+
+    /// <summary>
+    /// Runs <paramref name="start"/> (its output and input redirected) as <see cref="Run(TimeSpan)"/> does;
+    /// <paramref name="running"/>, when given, is told of the process while it runs and of null once it is over, so
+    /// that another thread can end it.
+    /// </summary>
+    public static (int? Code, string Output) Run(ProcessStartInfo start, TimeSpan timeout, Action<Process?>? running = null)
     {
         try
         {
-            using var process = System.Diagnostics.Process.Start(StartInfo());
+            using var process = Process.Start(start);
             if (process == null) return (null, "");
+            running?.Invoke(process);
             process.StandardInput.Close();
             // Drained so that a chatty program never blocks on a full pipe.
             var output = process.StandardOutput.ReadToEndAsync();
@@ -50,6 +58,10 @@ internal sealed record OsCommand(string Program, IReadOnlyList<string> Arguments
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             return (null, "");
+        }
+        finally
+        {
+            running?.Invoke(null);
         }
     }
 }

@@ -126,9 +126,9 @@ internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDis
         catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception) { /* it ended meanwhile */ }
     }
 
-    /// <summary><see cref="RunProcess"/>, with the process known to <see cref="EndCurrent"/> while it runs.</summary>
+    /// <summary><see cref="OsCommand.Run(ProcessStartInfo, TimeSpan, Action{Process})"/>, with the process known to <see cref="EndCurrent"/> while it runs.</summary>
     private int? RunTracked(OsCommand command, TimeSpan timeout) =>
-        RunProcess(_start(command), timeout, process => { lock (_gate) _current = process; });
+        OsCommand.Run(_start(command), timeout, process => { lock (_gate) _current = process; }).Code;
 
     private void Enqueue(OsCommand command)
     {
@@ -194,36 +194,6 @@ internal sealed class SystemdNotificationScheduler : NotificationScheduler, IDis
             Monitor.PulseAll(_gate);
         }
         return false;
-    }
-
-    private static int? RunProcess(ProcessStartInfo start, TimeSpan timeout, Action<Process?> running)
-    {
-        try
-        {
-            using var process = Process.Start(start);
-            if (process == null) return null;
-            running(process);
-            process.StandardInput.Close();
-            // Drained so that a chatty program never blocks on a full pipe.
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(timeout))
-            {
-                try { process.Kill(entireProcessTree: true); }
-                catch (InvalidOperationException) { /* it ended meanwhile */ }
-                return null;
-            }
-            Task.WaitAll([output, errors], timeout);
-            return process.ExitCode;
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
-        finally
-        {
-            running(null);
-        }
     }
 
     /// <summary>The first file named <paramref name="program"/> in a folder of PATH, or null.</summary>
