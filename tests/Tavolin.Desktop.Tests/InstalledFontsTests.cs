@@ -64,7 +64,7 @@ public class InstalledFontsTests
             if (System.Text.Rune.IsWhiteSpace(rune) || SkiaFontFace.IsDefaultIgnorable(rune.Value)) continue;
             if (System.Globalization.CharUnicodeInfo.GetUnicodeCategory(rune.Value) is System.Globalization.UnicodeCategory.NonSpacingMark) continue;
             Assert.True(fonts.Bold.TryGetImage(rune.Value, 48f, out var image), $"U+{rune.Value:X4} has no image");
-            Assert.True(NameGlyphTests.Ink(image) > 20, $"U+{rune.Value:X4} draws almost nothing");
+            Assert.True(Tavolin.Engine.Tests.Rendering.GlyphInk.Count(image) > 20, $"U+{rune.Value:X4} draws almost nothing");
         }
     }
 

@@ -52,6 +52,14 @@ public sealed class ReplayTests : IDisposable
 
     private static void AssertReplaysTo(string file, int score) => WholeProgram.AssertReplaysTo(file, score);
 
+    /// <summary>Some kept replay holds a game resumed in a second launch, and each such replay ends with its score.</summary>
+    private static void AssertGamesOverTwoLaunchesReplay(string dataDir)
+    {
+        var spanning = Kept(dataDir).Where(e => Text(e.Path).Contains("seg\t2\tresume", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(spanning);
+        foreach (var entry in spanning) AssertReplaysTo(entry.Path, entry.Score);
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(5)]
@@ -95,9 +103,7 @@ public sealed class ReplayTests : IDisposable
         Assert.True(File.Exists(Path.Combine(Replays(_dir.Path), "current-main.rec")), "a game is in progress with its recording");
         Autoplay(_dir.Path, 5, 20000);
 
-        var spanning = Kept(_dir.Path).Where(e => Text(e.Path).Contains("seg\t2\tresume", StringComparison.Ordinal)).ToList();
-        Assert.NotEmpty(spanning);
-        foreach (var entry in spanning) AssertReplaysTo(entry.Path, entry.Score);
+        AssertGamesOverTwoLaunchesReplay(_dir.Path);
     }
 
     [Fact]
@@ -120,9 +126,7 @@ public sealed class ReplayTests : IDisposable
         Assert.DoesNotContain(records, f => f[0] == "snap" && f[1].StartsWith("daily", StringComparison.Ordinal));
         Autoplay(_dir.Path, 5, 20000);
 
-        var spanning = Kept(_dir.Path).Where(e => Text(e.Path).Contains("seg\t2\tresume", StringComparison.Ordinal)).ToList();
-        Assert.NotEmpty(spanning);
-        foreach (var entry in spanning) AssertReplaysTo(entry.Path, entry.Score);
+        AssertGamesOverTwoLaunchesReplay(_dir.Path);
     }
 
     [Fact]
@@ -134,9 +138,7 @@ public sealed class ReplayTests : IDisposable
         File.AppendAllText(current, "e\t12\tmove\t0:ab");
         Autoplay(_dir.Path, 5, 20000);
 
-        var spanning = Kept(_dir.Path).Where(e => Text(e.Path).Contains("seg\t2\tresume", StringComparison.Ordinal)).ToList();
-        Assert.NotEmpty(spanning);
-        foreach (var entry in spanning) AssertReplaysTo(entry.Path, entry.Score);
+        AssertGamesOverTwoLaunchesReplay(_dir.Path);
     }
 
     [Fact]

@@ -54,19 +54,6 @@ public class SystemFontFallbackTests
     private static SkiaFontSource Source(FakeInstalledFonts fonts, bool background = false, Log? log = null) =>
         new(new SystemFontFallback(fonts, log, background), RepoFonts.LatoRegular, RepoFonts.LatoBold);
 
-    /// <summary>How many pixels of a glyph's image carry ink.</summary>
-    private static int Ink(in GlyphImage image)
-    {
-        var page = image.Page;
-        int x0 = (int)(image.U0 * page.Width), x1 = (int)MathF.Ceiling(image.U1 * page.Width);
-        int y0 = (int)(image.V0 * page.Height), y1 = (int)MathF.Ceiling(image.V1 * page.Height);
-        int inked = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (page.Pixels[(y * page.Width + x) * 4 + 3] > 64) inked++;
-        return inked;
-    }
-
     private static bool WaitFor(Func<bool> condition)
     {
         var end = DateTime.UtcNow.AddSeconds(20);
@@ -92,7 +79,7 @@ public class SystemFontFallbackTests
             Assert.Same(installed.Typeface, face.TypefaceAt(index));
             Assert.True(face.Advance(De) > 0.5f);
             Assert.True(face.TryGetImage(De, 48f, out var glyph));
-            Assert.True(Ink(glyph) > 100, "the glyph carries ink");
+            Assert.True(GlyphInk.Count(glyph) > 100, "the glyph carries ink");
             // A Latin letter of the same size sits on the same atlas page.
             Assert.True(face.TryGetImage('A', 48f, out var latin));
             Assert.Same(latin.Page, glyph.Page);
@@ -113,7 +100,7 @@ public class SystemFontFallbackTests
         Assert.True(face.Advance(Shan) > 0f);
         Assert.True(face.TryGetImage(Shan, 48f, out var box));
         Assert.True(face.TryGetImage(Thai, 48f, out var other));
-        Assert.True(Ink(box) > 20, "the box is visible");
+        Assert.True(GlyphInk.Count(box) > 20, "the box is visible");
         Assert.Equal(box, other);
     }
 
